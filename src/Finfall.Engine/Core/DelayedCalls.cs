@@ -1,0 +1,136 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Finfall.Engine.Diagnostics;
+
+namespace Finfall.Engine.Core;
+
+/// <summary>
+/// Calls of a behaviour's own method by name after a delay in game time (so they stand still while the
+/// time scale is 0). They end with their behaviour.
+/// </summary>
+public sealed class DelayedCalls
+{
+    private const double Epsilon = 1e-6;
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
+    private readonly GameEngine _engine;
+    private readonly List<Entry> _entries = new();
+
+    internal DelayedCalls(GameEngine engine) => _engine = engine;
+
+    /// <summary>Calls still pending.</summary>
+    public int Count => _entries.Count;
+
+    internal void Schedule(Behaviour owner, string methodName, float seconds, float interval)
+    {
+        var method = Methods.GetOrAdd((owner.GetType(), methodName), static key =>
+            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+        if (method is null)
+        {
+            Log.Error($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
+            return;
+        }
+        _entries.Add(new Entry(owner, methodName, method, _engine.Clock.Time + Math.Max(0, seconds), interval, _engine.Clock.FrameCount));
+    }
+
+    internal void Cancel(Behaviour owner, string? methodName)
+    {
+        foreach (var e in _entries)
+        {
+            if (ReferenceEquals(e.Owner, owner) && (methodName is null || e.Name == methodName))
+            {
+                e.Cancelled = true;
+            }
+        }
+    }
+
+    internal void CancelAllOn(GameObject obj)
+    {
+        foreach (var e in _entries)
+        {
+            if (ReferenceEquals(e.Owner.GameObject, obj))
+            {
+                e.Cancelled = true;
+            }
+        }
+    }
+
+    internal bool IsPending(Behaviour owner, string methodName)
+    {
+        foreach (var e in _entries)
+        {
+            if (!e.Cancelled && ReferenceEquals(e.Owner, owner) && e.Name == methodName)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Runs the calls that are due, earliest first.</summary>
+    internal void RunDue()
+    {
+        if (_entries.Count == 0)
+        {
+            return;
+        }
+        var clock = _engine.Clock;
+        var count = _entries.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var e = _entries[i];
+            if (e.Cancelled || e.Frame == clock.FrameCount || clock.Time < e.Due - Epsilon)
+            {
+                continue;
+            }
+            if (e.Owner.IsDestroyPending)
+            {
+                e.Cancelled = true;
+                continue;
+            }
+            if (e.Interval > 0)
+            {
+                e.Due += e.Interval;
+            }
+            else
+            {
+                e.Cancelled = true;
+            }
+            try
+            {
+                e.Method.Invoke(e.Owner, null);
+            }
+            catch (TargetInvocationException t)
+            {
+                _engine.ReportFault(e.Owner, e.Name, t.InnerException ?? t);
+            }
+        }
+        _entries.RemoveAll(static e => e.Cancelled);
+    }
+
+    private sealed class Entry
+    {
+        public Entry(Behaviour owner, string name, MethodInfo method, double due, float interval, long frame)
+        {
+            Owner = owner;
+            Name = name;
+            Method = method;
+            Due = due;
+            Interval = interval;
+            Frame = frame;
+        }
+
+        public Behaviour Owner { get; }
+
+        public string Name { get; }
+
+        public MethodInfo Method { get; }
+
+        public double Due { get; set; }
+
+        public float Interval { get; }
+
+        public long Frame { get; }
+
+        public bool Cancelled { get; set; }
+    }
+}

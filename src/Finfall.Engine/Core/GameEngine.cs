@@ -1,0 +1,120 @@
+using Finfall.Engine.Audio;
+using Finfall.Engine.Diagnostics;
+using Finfall.Engine.Input;
+using Finfall.Engine.Physics;
+using Finfall.Engine.Rendering;
+using Finfall.Engine.Tweening;
+
+namespace Finfall.Engine.Core;
+
+/// <summary>
+/// One engine instance: the clock, the scenes, the lifecycle and every system, stepped one frame at a time.
+/// The static facades (<see cref="Time"/>, <see cref="SceneManager"/>, Physics2D, PointerInput) reach the
+/// current instance; each test makes a fresh one.
+/// One frame: main-thread queue → input → pending starts → fixed physics steps and their contact callbacks →
+/// Update → due delayed calls and coroutines → tweens → draw → end-of-frame waits → destroys and scene load.
+/// </summary>
+public sealed class GameEngine
+{
+    private static GameEngine? _current;
+    private double _physicsDebt;
+
+    /// <summary>Makes a new engine and makes it the current one.</summary>
+    public GameEngine(int seed = 0)
+    {
+        Clock = new GameClock();
+        MainThread = new MainThreadQueue(e => Log.Error($"Main-thread work failed: {e.GetType().Name}: {e.Message}"));
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneDirector(this);
+        Coroutines = new CoroutineRunner(this);
+        DelayedCalls = new DelayedCalls(this);
+        Random = new GameRandom(seed);
+        Physics = new PhysicsWorld(this);
+        Input = new InputState(this);
+        Tweens = new TweenRunner(this);
+        Audio = new AudioSystem();
+        _current = this;
+    }
+
+    /// <summary>The engine that the static facades reach.</summary>
+    public static GameEngine Current => _current ?? throw new InvalidOperationException("No engine has been made yet.");
+
+    /// <summary>True once an engine exists.</summary>
+    public static bool HasCurrent => _current is not null;
+
+    public GameClock Clock { get; }
+
+    public MainThreadQueue MainThread { get; }
+
+    public SceneDirector Scenes { get; }
+
+    public CoroutineRunner Coroutines { get; }
+
+    public DelayedCalls DelayedCalls { get; }
+
+    public GameRandom Random { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public InputState Input { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public AudioSystem Audio { get; }
+
+    /// <summary>Draws the frame; null when headless.</summary>
+    public IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>Most physics steps one frame may take to catch up; the rest of a stall is dropped.</summary>
+    public int MaxStepsPerFrame { get; set; } = 5;
+
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Makes this engine the current one again (tests that hold two).</summary>
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>Runs one frame of the given real seconds.</summary>
+    public void Tick(float realSeconds)
+    {
+        _current = this;
+        Clock.BeginFrame(realSeconds);
+        MainThread.Drain();
+        Input.BeginFrame();
+        Lifecycle.RunPendingStarts();
+        StepPhysics();
+        Lifecycle.RunUpdates();
+        DelayedCalls.RunDue();
+        Coroutines.RunFrame();
+        Tweens.Update();
+        Renderer?.Render(this);
+        Coroutines.RunEndOfFrame();
+        Lifecycle.FlushDestroys();
+        Scenes.ApplyPendingLoad();
+    }
+
+    /// <summary>Logs a fault of a callback with the object's path; the frame goes on.</summary>
+    internal void ReportFault(Component component, string where, Exception e)
+    {
+        var path = component.IsDestroyed ? component.GetType().Name : component.GameObject.Path;
+        Log.Error($"{path} {component.GetType().Name}.{where}: {e.GetType().Name}: {e.Message}");
+    }
+
+    private void StepPhysics()
+    {
+        var step = Clock.FixedDeltaTime;
+        _physicsDebt += Clock.DeltaTime;
+        var steps = 0;
+        // A tiny tolerance keeps one step per 1/60 s frame despite rounding.
+        while (_physicsDebt >= step - 1e-7)
+        {
+            if (steps == MaxStepsPerFrame)
+            {
+                _physicsDebt = 0;
+                break;
+            }
+            Physics.Step(step);
+            _physicsDebt -= step;
+            steps++;
+        }
+    }
+}

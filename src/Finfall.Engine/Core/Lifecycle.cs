@@ -1,0 +1,422 @@
+using Finfall.Engine.Diagnostics;
+
+namespace Finfall.Engine.Core;
+
+/// <summary>
+/// Runs the component lifecycle: awake and enable as objects appear or activate, pending starts, the
+/// update list, disable, and the end-of-frame destroys. Objects built while a scene or a copy is being
+/// assembled wait for the whole tree before any of them awakes, so references between them resolve first.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private readonly GameEngine _engine;
+    private readonly List<Behaviour?> _updaters = new();
+    private readonly List<Behaviour> _pendingStarts = new();
+    private readonly List<GameObject> _destroyObjects = new();
+    private readonly List<Component> _destroyComponents = new();
+    private readonly List<GameObject> _assembled = new();
+    private int _holes;
+    private int _assemblyDepth;
+
+    public Lifecycle(GameEngine engine) => _engine = engine;
+
+    /// <summary>Behaviours taking part in Update (holes included until the next compaction).</summary>
+    public int UpdaterCount => _updaters.Count - _holes;
+
+    /// <summary>Defers awake/enable of everything created until the returned scope ends.</summary>
+    public AssemblyScope BeginAssembly()
+    {
+        _assemblyDepth++;
+        return new AssemblyScope(this);
+    }
+
+    internal void EndAssembly()
+    {
+        _assemblyDepth--;
+        if (_assemblyDepth > 0)
+        {
+            return;
+        }
+        var batch = _assembled.ToArray();
+        _assembled.Clear();
+        foreach (var obj in batch)
+        {
+            obj.InAssembly = false;
+        }
+        foreach (var obj in batch)
+        {
+            if (!obj.IsDestroyPending && obj.ActiveInHierarchy)
+            {
+                ActivateComponents(obj);
+            }
+        }
+    }
+
+    public void NoteCreated(GameObject obj)
+    {
+        if (_assemblyDepth > 0)
+        {
+            obj.InAssembly = true;
+            _assembled.Add(obj);
+        }
+    }
+
+    public void NoteComponentAdded(Component component)
+    {
+        var obj = component.GameObject;
+        if (obj.InAssembly || !obj.ActiveInHierarchy)
+        {
+            return;
+        }
+        Activate(component);
+    }
+
+    public void ObjectActivated(GameObject obj)
+    {
+        if (obj.InAssembly)
+        {
+            return;
+        }
+        ActivateComponents(obj);
+    }
+
+    public void ObjectDeactivated(GameObject obj)
+    {
+        foreach (var component in obj.Components.ToArray())
+        {
+            Deactivate(component);
+        }
+        _engine.Coroutines.StopAllOn(obj);
+    }
+
+    public void BehaviourEnabledChanged(Behaviour behaviour)
+    {
+        if (!behaviour.GameObject.ActiveInHierarchy || behaviour.IsDestroyed || !behaviour.Awoken)
+        {
+            return;
+        }
+        if (behaviour.Enabled)
+        {
+            Enable(behaviour);
+        }
+        else
+        {
+            Disable(behaviour);
+        }
+    }
+
+    /// <summary>Runs the starts that became due: behaviours enabled since the last frame, in the order they were.</summary>
+    public void RunPendingStarts()
+    {
+        // Starts may enable or create further behaviours; those start in this same pass.
+        for (var i = 0; i < _pendingStarts.Count; i++)
+        {
+            var b = _pendingStarts[i];
+            if (b.Started || !b.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            b.Started = true;
+            try
+            {
+                b.Start();
+            }
+            catch (Exception e)
+            {
+                _engine.ReportFault(b, "Start", e);
+            }
+        }
+        _pendingStarts.Clear();
+    }
+
+    /// <summary>Runs Update on every active, enabled, started behaviour.</summary>
+    public void RunUpdates()
+    {
+        var count = _updaters.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _updaters[i];
+            if (b is null || !b.Started)
+            {
+                continue;
+            }
+            try
+            {
+                b.Update();
+            }
+            catch (Exception e)
+            {
+                _engine.ReportFault(b, "Update", e);
+            }
+        }
+        Compact();
+    }
+
+    public void QueueDestroy(GameObject obj)
+    {
+        MarkDestroyPending(obj);
+        _destroyObjects.Add(obj);
+    }
+
+    public void QueueDestroy(Component component)
+    {
+        component.IsDestroyPending = true;
+        _destroyComponents.Add(component);
+    }
+
+    /// <summary>Carries out the destroys of this frame.</summary>
+    public void FlushDestroys()
+    {
+        while (_destroyObjects.Count > 0 || _destroyComponents.Count > 0)
+        {
+            var components = _destroyComponents.ToArray();
+            _destroyComponents.Clear();
+            foreach (var c in components)
+            {
+                if (!c.IsDestroyed)
+                {
+                    DestroyComponent(c);
+                    c.GameObject.RemoveComponent(c);
+                }
+            }
+            var objects = _destroyObjects.ToArray();
+            _destroyObjects.Clear();
+            foreach (var o in objects)
+            {
+                if (!o.IsDestroyed)
+                {
+                    DestroyTree(o);
+                }
+            }
+        }
+    }
+
+    /// <summary>Destroys an object at once (scene unloads use this for the scene's roots).</summary>
+    public void DestroyNow(GameObject obj)
+    {
+        MarkDestroyPending(obj);
+        DestroyTree(obj);
+    }
+
+    private void DestroyTree(GameObject obj)
+    {
+        var parent = obj.Transform.Parent;
+        if (parent is not null)
+        {
+            parent.RemoveChildOnDestroy(obj.Transform);
+        }
+        else
+        {
+            obj.Scene.RemoveRoot(obj);
+        }
+        DestroyRecursive(obj);
+    }
+
+    private void DestroyRecursive(GameObject obj)
+    {
+        foreach (var c in obj.Components)
+        {
+            DestroyComponent(c);
+        }
+        foreach (var child in obj.Transform.Children.ToArray())
+        {
+            DestroyRecursive(child.GameObject);
+        }
+        _engine.Coroutines.StopAllOn(obj);
+        _engine.DelayedCalls.CancelAllOn(obj);
+        obj.IsDestroyed = true;
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+        Deactivate(c);
+        if (c is Behaviour b)
+        {
+            _engine.Coroutines.StopAll(b);
+            _engine.DelayedCalls.Cancel(b, null);
+            if (b.Awoken)
+            {
+                try
+                {
+                    b.OnDestroy();
+                }
+                catch (Exception e)
+                {
+                    _engine.ReportFault(b, "OnDestroy", e);
+                }
+            }
+        }
+        c.IsDestroyed = true;
+        c.IsDestroyPending = true;
+    }
+
+    private static void MarkDestroyPending(GameObject obj)
+    {
+        obj.IsDestroyPending = true;
+        foreach (var c in obj.Components)
+        {
+            c.IsDestroyPending = true;
+        }
+        foreach (var child in obj.Transform.Children)
+        {
+            MarkDestroyPending(child.GameObject);
+        }
+    }
+
+    private void ActivateComponents(GameObject obj)
+    {
+        // Components added while activating (by an Awake) activate themselves.
+        var count = obj.Components.Count;
+        for (var i = 0; i < count && i < obj.Components.Count; i++)
+        {
+            Activate(obj.Components[i]);
+            if (!obj.ActiveInHierarchy)
+            {
+                return;
+            }
+        }
+    }
+
+    private void Activate(Component c)
+    {
+        if (c.IsDestroyPending)
+        {
+            return;
+        }
+        if (c is not Behaviour b)
+        {
+            if (!c.EngineEnabled)
+            {
+                c.EngineEnabled = true;
+                GuardEngine(c, c.OnEngineEnable);
+            }
+            return;
+        }
+        if (!b.Awoken)
+        {
+            b.Awoken = true;
+            try
+            {
+                b.Awake();
+            }
+            catch (Exception e)
+            {
+                _engine.ReportFault(b, "Awake", e);
+            }
+        }
+        if (b.Enabled && b.GameObject.ActiveInHierarchy && !b.IsDestroyPending)
+        {
+            Enable(b);
+        }
+    }
+
+    private void Enable(Behaviour b)
+    {
+        if (b.EngineEnabled)
+        {
+            return;
+        }
+        b.EngineEnabled = true;
+        GuardEngine(b, b.OnEngineEnable);
+        if (b.OverridesUpdate && b.UpdateSlot < 0)
+        {
+            b.UpdateSlot = _updaters.Count;
+            _updaters.Add(b);
+        }
+        if (!b.Started)
+        {
+            _pendingStarts.Add(b);
+        }
+        try
+        {
+            b.OnEnable();
+        }
+        catch (Exception e)
+        {
+            _engine.ReportFault(b, "OnEnable", e);
+        }
+    }
+
+    private void Deactivate(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            Disable(b);
+        }
+        else if (c.EngineEnabled)
+        {
+            c.EngineEnabled = false;
+            GuardEngine(c, c.OnEngineDisable);
+        }
+    }
+
+    private void Disable(Behaviour b)
+    {
+        if (!b.EngineEnabled)
+        {
+            return;
+        }
+        b.EngineEnabled = false;
+        GuardEngine(b, b.OnEngineDisable);
+        if (b.UpdateSlot >= 0)
+        {
+            _updaters[b.UpdateSlot] = null;
+            b.UpdateSlot = -1;
+            _holes++;
+        }
+        try
+        {
+            b.OnDisable();
+        }
+        catch (Exception e)
+        {
+            _engine.ReportFault(b, "OnDisable", e);
+        }
+    }
+
+    private void GuardEngine(Component c, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            _engine.ReportFault(c, "enable", e);
+        }
+    }
+
+    private void Compact()
+    {
+        if (_holes == 0)
+        {
+            return;
+        }
+        var write = 0;
+        for (var read = 0; read < _updaters.Count; read++)
+        {
+            var b = _updaters[read];
+            if (b is null)
+            {
+                continue;
+            }
+            b.UpdateSlot = write;
+            _updaters[write++] = b;
+        }
+        _updaters.RemoveRange(write, _updaters.Count - write);
+        _holes = 0;
+    }
+
+    internal readonly struct AssemblyScope : IDisposable
+    {
+        private readonly Lifecycle _owner;
+
+        public AssemblyScope(Lifecycle owner) => _owner = owner;
+
+        public void Dispose() => _owner.EndAssembly();
+    }
+}

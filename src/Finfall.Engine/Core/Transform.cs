@@ -1,0 +1,283 @@
+using System.Numerics;
+
+namespace Finfall.Engine.Core;
+
+/// <summary>
+/// Place of an object in the tree: parent, children by position, local and world position,
+/// rotation about z (degrees) and scale. World values are derived lazily and cached.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> _children = new();
+    private Vector3 _localPosition;
+    private float _localRotation;
+    private Vector3 _localScale = Vector3.One;
+    private Vector3 _worldPosition;
+    private float _worldRotation;
+    private Vector3 _worldScale = Vector3.One;
+    private bool _worldDirty = true;
+
+    internal Transform(GameObject owner) => GameObject = owner;
+
+    /// <summary>The object this transform places.</summary>
+    public GameObject GameObject { get; }
+
+    /// <summary>The parent, or null for a root object of its scene.</summary>
+    public Transform? Parent { get; private set; }
+
+    /// <summary>Grows whenever this transform's world placement may have changed; physics uses it to notice moves.</summary>
+    internal int ChangeStamp { get; private set; }
+
+    /// <summary>Number of children.</summary>
+    public int ChildCount => _children.Count;
+
+    /// <summary>The child at a position, in child order.</summary>
+    public Transform GetChild(int index) => _children[index];
+
+    /// <summary>The children in order (a live view; do not keep it across changes).</summary>
+    public IReadOnlyList<Transform> Children => _children;
+
+    /// <summary>Position within the parent.</summary>
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            MarkDirty();
+        }
+    }
+
+    /// <summary>Rotation about z within the parent, in degrees.</summary>
+    public float LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = value;
+            MarkDirty();
+        }
+    }
+
+    /// <summary>Scale within the parent.</summary>
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            MarkDirty();
+        }
+    }
+
+    /// <summary>Position in the world.</summary>
+    public Vector3 Position
+    {
+        get
+        {
+            Refresh();
+            return _worldPosition;
+        }
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    /// <summary>Rotation about z in the world, in degrees.</summary>
+    public float Rotation
+    {
+        get
+        {
+            Refresh();
+            return _worldRotation;
+        }
+        set => LocalRotation = Parent is null ? value : value - Parent.Rotation;
+    }
+
+    /// <summary>Scale in the world (the product of the chain's scales; 2D rotations never skew it).</summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            Refresh();
+            return _worldScale;
+        }
+    }
+
+    /// <summary>Turns the object about z by some degrees.</summary>
+    public void Rotate(float degrees) => LocalRotation = _localRotation + degrees;
+
+    /// <summary>Turns a local point of this transform into a world point.</summary>
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        Refresh();
+        var scaled = new Vector2(local.X * _worldScale.X, local.Y * _worldScale.Y);
+        var turned = Turn(scaled, _worldRotation);
+        return new Vector3(_worldPosition.X + turned.X, _worldPosition.Y + turned.Y, _worldPosition.Z + local.Z);
+    }
+
+    /// <summary>Turns a world point into a local point of this transform.</summary>
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Refresh();
+        var offset = new Vector2(world.X - _worldPosition.X, world.Y - _worldPosition.Y);
+        var unturned = Turn(offset, -_worldRotation);
+        var sx = _worldScale.X == 0 ? 0 : unturned.X / _worldScale.X;
+        var sy = _worldScale.Y == 0 ? 0 : unturned.Y / _worldScale.Y;
+        return new Vector3(sx, sy, world.Z - _worldPosition.Z);
+    }
+
+    /// <summary>
+    /// Moves this transform under a new parent (null: a root of its scene). With worldPositionStays the
+    /// object keeps its place, rotation and scale in the world.
+    /// </summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (ReferenceEquals(parent, Parent))
+        {
+            return;
+        }
+        for (var p = parent; p is not null; p = p.Parent)
+        {
+            if (ReferenceEquals(p, this))
+            {
+                throw new InvalidOperationException($"'{GameObject.Name}' cannot become a child of its own descendant.");
+            }
+        }
+        var worldPosition = Position;
+        var worldRotation = Rotation;
+        var worldScale = LossyScale;
+        var wasActive = GameObject.ActiveInHierarchy;
+
+        if (Parent is not null)
+        {
+            Parent._children.Remove(this);
+        }
+        else
+        {
+            GameObject.Scene?.RemoveRoot(GameObject);
+        }
+
+        Parent = parent;
+        if (parent is not null)
+        {
+            parent._children.Add(this);
+            GameObject.MoveToScene(parent.GameObject.Scene);
+        }
+        else
+        {
+            GameObject.Scene?.AddRoot(GameObject);
+        }
+
+        if (worldPositionStays)
+        {
+            _localPosition = parent is null ? worldPosition : parent.InverseTransformPoint(worldPosition);
+            _localRotation = parent is null ? worldRotation : worldRotation - parent.Rotation;
+            var ps = parent?.LossyScale ?? Vector3.One;
+            _localScale = new Vector3(Divide(worldScale.X, ps.X), Divide(worldScale.Y, ps.Y), Divide(worldScale.Z, ps.Z));
+        }
+        MarkDirty();
+        GameObject.OnHierarchyActiveMaybeChanged(wasActive);
+    }
+
+    /// <summary>Finds a descendant by a path of names joined with '/', e.g. "Hud/Target"; null when missing.</summary>
+    public Transform? Find(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            Transform? next = null;
+            foreach (var child in current._children)
+            {
+                if (child.GameObject.Name == part)
+                {
+                    next = child;
+                    break;
+                }
+            }
+            if (next is null)
+            {
+                return null;
+            }
+            current = next;
+        }
+        return current;
+    }
+
+    /// <summary>Position of this transform among its parent's children (or its scene's roots).</summary>
+    public int GetSiblingIndex() =>
+        Parent is null ? GameObject.Scene?.IndexOfRoot(GameObject) ?? 0 : Parent._children.IndexOf(this);
+
+    /// <summary>Is this transform the given one or below it?</summary>
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t, other))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    internal void RemoveChildOnDestroy(Transform child) => _children.Remove(child);
+
+    internal void AttachInitialParent(Transform parent)
+    {
+        Parent = parent;
+        parent._children.Add(this);
+        MarkDirty();
+    }
+
+    private void MarkDirty()
+    {
+        ChangeStamp++;
+        if (_worldDirty)
+        {
+            // Children below a dirty node are dirty already, but their stamps must still move on.
+            foreach (var child in _children)
+            {
+                child.MarkDirty();
+            }
+            return;
+        }
+        _worldDirty = true;
+        foreach (var child in _children)
+        {
+            child.MarkDirty();
+        }
+    }
+
+    private void Refresh()
+    {
+        if (!_worldDirty)
+        {
+            return;
+        }
+        if (Parent is null)
+        {
+            _worldPosition = _localPosition;
+            _worldRotation = _localRotation;
+            _worldScale = _localScale;
+        }
+        else
+        {
+            _worldPosition = Parent.TransformPoint(_localPosition);
+            _worldRotation = Parent.Rotation + _localRotation;
+            var ps = Parent.LossyScale;
+            _worldScale = new Vector3(ps.X * _localScale.X, ps.Y * _localScale.Y, ps.Z * _localScale.Z);
+        }
+        _worldDirty = false;
+    }
+
+    private static Vector2 Turn(Vector2 v, float degrees)
+    {
+        if (degrees == 0)
+        {
+            return v;
+        }
+        var (sin, cos) = MathF.SinCos(degrees * (MathF.PI / 180f));
+        return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
+    }
+
+    private static float Divide(float a, float b) => b == 0 ? 0 : a / b;
+}
