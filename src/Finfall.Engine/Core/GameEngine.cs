@@ -4,6 +4,7 @@ using Finfall.Engine.Input;
 using Finfall.Engine.Physics;
 using Finfall.Engine.Rendering;
 using Finfall.Engine.Tweening;
+using Finfall.Engine.UI;
 
 namespace Finfall.Engine.Core;
 
@@ -33,6 +34,7 @@ public sealed class GameEngine
         Input = new InputState(this);
         Tweens = new TweenRunner(this);
         Audio = new AudioSystem();
+        Ui = new UiSystem(this);
         _current = this;
     }
 
@@ -61,6 +63,14 @@ public sealed class GameEngine
     public TweenRunner Tweens { get; }
 
     public AudioSystem Audio { get; }
+
+    public UiSystem Ui { get; }
+
+    /// <summary>The art bank that scene files name sprites from.</summary>
+    public SpriteBank Sprites { get; } = new();
+
+    /// <summary>The sound bank that scene files name clips from.</summary>
+    public ClipBank Clips { get; } = new();
 
     /// <summary>Draws the frame; null when headless.</summary>
     public IFrameRenderer? Renderer { get; set; }
