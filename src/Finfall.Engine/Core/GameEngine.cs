@@ -78,6 +78,9 @@ public sealed class GameEngine
     /// <summary>Most physics steps one frame may take to catch up; the rest of a stall is dropped.</summary>
     public int MaxStepsPerFrame { get; set; } = 5;
 
+    /// <summary>Fixed physics steps taken in the last frame.</summary>
+    public int StepsLastFrame { get; private set; }
+
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>Makes this engine the current one again (tests that hold two).</summary>
@@ -126,5 +129,6 @@ public sealed class GameEngine
             _physicsDebt -= step;
             steps++;
         }
+        StepsLastFrame = steps;
     }
 }

@@ -1,0 +1,150 @@
+using Finfall.Engine.Core;
+
+namespace Finfall.Engine.Tests.Core;
+
+public sealed class TimeAndWaitTests
+{
+    public static TheoryData<string, bool> WaitsAtTimeScaleZero => new()
+    {
+        { "game", false },
+        { "real", true },
+        { "nextFrame", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(WaitsAtTimeScaleZero))]
+    public void Waits_in_game_time_stand_still_at_time_scale_zero_while_real_time_goes_on(string kind, bool ends)
+    {
+        using var f = new EngineFixture();
+        var probe = new GameObject("a").AddComponent<Probe>();
+        object wait = kind switch
+        {
+            "game" => new WaitForSeconds(0.5f),
+            "real" => new WaitForSecondsRealtime(0.5f),
+            _ => null!,
+        };
+        Time.TimeScale = 0;
+        probe.StartCoroutine(probe.Sequence(wait));
+        Assert.Equal("begin", probe.Calls[^1]);
+
+        f.Frames(60);
+        Assert.Equal(ends, probe.Calls.Contains("end"));
+    }
+
+    [Fact]
+    public void A_game_time_wait_resumes_on_the_frame_its_time_is_up()
+    {
+        using var f = new EngineFixture();
+        var probe = new GameObject("a").AddComponent<Probe>();
+        probe.StartCoroutine(probe.Sequence(new WaitForSeconds(0.1f)));
+        f.Frames(5);
+        Assert.DoesNotContain("end", probe.Calls);
+        f.Frames(1);
+        Assert.Contains("end", probe.Calls);
+    }
+
+    [Fact]
+    public void A_delayed_call_by_name_runs_after_its_game_time_and_waits_out_a_pause()
+    {
+        using var f = new EngineFixture();
+        var probe = new GameObject("a").AddComponent<Probe>();
+        probe.Invoke("Ping", 1.4f);
+        f.Frames(42);
+        Time.TimeScale = 0;
+        f.Frames(200);
+        Assert.DoesNotContain("Ping", probe.Calls);
+
+        Time.TimeScale = 1;
+        f.Frames(41);
+        Assert.DoesNotContain("Ping", probe.Calls);
+        f.Frames(1);
+        Assert.Single(probe.Calls, c => c == "Ping");
+        f.Frames(100);
+        Assert.Single(probe.Calls, c => c == "Ping");
+    }
+
+    [Fact]
+    public void Delayed_calls_to_missing_or_failing_methods_are_logged_not_thrown()
+    {
+        using var f = new EngineFixture();
+        var probe = new GameObject("a").AddComponent<Probe>();
+        probe.Invoke("NoSuchMethod", 0);
+        probe.Invoke("Boom", 0);
+        f.Frames(2);
+        Assert.True(f.Logs.Contains("Probe.NoSuchMethod couldn't be called"));
+        Assert.True(f.Logs.Contains("/a Probe.Boom: InvalidOperationException: boom"));
+    }
+
+    [Fact]
+    public void Delayed_calls_and_coroutines_end_with_their_object()
+    {
+        using var f = new EngineFixture();
+        var obj = new GameObject("a");
+        var probe = obj.AddComponent<Probe>();
+        probe.Invoke("Ping", 0.1f);
+        probe.StartCoroutine(probe.Sequence(new WaitForSeconds(0.1f)));
+        GameObject.Destroy(obj);
+        f.Frames(30);
+        Assert.DoesNotContain("Ping", probe.Calls);
+        Assert.DoesNotContain("end", probe.Calls);
+        Assert.Equal(0, f.Engine.Coroutines.Count);
+        Assert.Equal(0, f.Engine.DelayedCalls.Count);
+    }
+
+    [Fact]
+    public void A_cancellable_wait_is_released_when_its_coroutine_dies_first()
+    {
+        using var f = new EngineFixture();
+        var obj = new GameObject("a");
+        var probe = obj.AddComponent<Probe>();
+        var wait = new NeverEndingWait();
+        probe.StartCoroutine(probe.Sequence(wait));
+        f.Frames(2);
+        obj.SetActive(false);
+        Assert.True(wait.Cancelled);
+    }
+
+    [Fact]
+    public void End_of_frame_waits_resume_in_the_same_frame_after_updates()
+    {
+        using var f = new EngineFixture();
+        var probe = new GameObject("a").AddComponent<Probe>();
+        f.Frames(1);
+        probe.Calls.Clear();
+        probe.StartCoroutine(probe.Sequence(WaitForEndOfFrame.Instance));
+        f.Frames(1);
+        Assert.Equal(["begin", "Update", "end"], probe.Calls);
+    }
+
+    [Fact]
+    public void Physics_catch_up_is_capped_after_a_stall_and_one_step_runs_per_frame()
+    {
+        using var f = new EngineFixture();
+        f.Engine.MaxStepsPerFrame = 5;
+        f.Frames(1, seconds: 10f);
+        Assert.Equal(5, f.Engine.StepsLastFrame);
+        f.Frames(1);
+        Assert.Equal(1, f.Engine.StepsLastFrame);
+
+        // A thousand 1/60 s frames take exactly a thousand steps: replays stay frame-exact.
+        var steps = 0;
+        for (var i = 0; i < 1000; i++)
+        {
+            f.Frames(1);
+            steps += f.Engine.StepsLastFrame;
+        }
+        Assert.Equal(1000, steps);
+        Time.TimeScale = 0;
+        f.Frames(1);
+        Assert.Equal(0, f.Engine.StepsLastFrame);
+    }
+
+    private sealed class NeverEndingWait : ICancellableYield
+    {
+        public bool Cancelled { get; private set; }
+
+        public bool KeepWaiting => true;
+
+        public void Cancel() => Cancelled = true;
+    }
+}
