@@ -3,6 +3,7 @@ using Finfall.Engine.Diagnostics;
 using Finfall.Engine.Input;
 using Finfall.Engine.Physics;
 using Finfall.Engine.Rendering;
+using Finfall.Engine.Storage;
 using Finfall.Engine.Tweening;
 using Finfall.Engine.UI;
 
@@ -71,6 +72,9 @@ public sealed class GameEngine
 
     /// <summary>The sound bank that scene files name clips from.</summary>
     public ClipBank Clips { get; } = new();
+
+    /// <summary>The preferences store game code reaches through <see cref="PlayerPrefs"/>; the program attaches it.</summary>
+    public IPreferences? Preferences { get; set; }
 
     /// <summary>Draws the frame; null when headless.</summary>
     public IFrameRenderer? Renderer { get; set; }
