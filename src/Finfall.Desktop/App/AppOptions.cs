@@ -1,0 +1,35 @@
+namespace Finfall.Desktop.App;
+
+/// <summary>What one run of the program was asked to do: the command line, parsed.</summary>
+public sealed record AppOptions
+{
+    /// <summary>Where prefs.db and logs/ live.</summary>
+    public required string DataFolder { get; init; }
+
+    /// <summary>Where scenes/, prefabs/ and levels/ are read from (the copy next to the executable by default).</summary>
+    public required string ContentFolder { get; init; }
+
+    /// <summary>No window and no audio device.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Headless, but frames paced to the wall clock like the window.</summary>
+    public bool Realtime { get; init; }
+
+    /// <summary>Run this many frames, then exit; null runs until the script ends or the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>The seed of the game's random source (logged at start, so a run can be repeated).</summary>
+    public int Seed { get; init; }
+
+    /// <summary>The scene to start in; null starts in scene 0 of the scene list.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>The screen in pixels; null lets the window choose (headless runs use 1080 x 1920).</summary>
+    public ScreenSize? Size { get; init; }
+
+    /// <summary>A play script to run; null plays freely.</summary>
+    public string? ScriptFile { get; init; }
+
+    /// <summary>The screen size of a headless run when --size is not given.</summary>
+    public static readonly ScreenSize HeadlessSize = new(1080, 1920);
+}

@@ -1,0 +1,121 @@
+using Finfall.Engine.Core;
+using Finfall.Engine.Diagnostics;
+
+namespace Finfall.Desktop.App;
+
+/// <summary>
+/// The composition root: one run's engine with its log sinks (console, a file under &lt;data&gt;/logs, memory for
+/// play scripts), preferences store, content, art and sound banks and the start scene.
+/// The window and the headless loop both drive it the same way: <see cref="Start"/> once, then
+/// <see cref="RunFrame"/> until it returns false, then exit with <see cref="ExitCode"/>. The window sets
+/// <c>Engine.Renderer</c>, <see cref="Screenshots"/> and feeds the mouse (when the driver does not own input)
+/// before each RunFrame. Dispose closes the store and the log file.
+/// </summary>
+public sealed class GameApp : IDisposable
+{
+    /// <summary>Every frame advances the game by this much, headless or windowed.</summary>
+    public const float FrameSeconds = 1f / 60f;
+
+    private readonly ConsoleLogSink _console;
+    private readonly FileLogSink _file;
+    private readonly GuardedSceneSource _scenes;
+    private bool _disposed;
+
+    private GameApp(AppOptions options, TextWriter console, IAssetProvider assets, ISceneSource scenes, IEnumerable<string> sceneList)
+    {
+        Options = options;
+        _console = new ConsoleLogSink(console);
+        Log.AddSink(_console);
+        Log.AddSink(LogLines);
+        _file = new FileLogSink(Path.Combine(options.DataFolder, "logs"));
+        Log.AddSink(_file);
+        Engine = new GameEngine(options.Seed);
+        assets.Fill(Engine.Sprites, Engine.Clips);
+        _scenes = new GuardedSceneSource(scenes);
+        Engine.Scenes.Source = _scenes;
+        Engine.Scenes.SetSceneList(sceneList);
+    }
+
+    /// <summary>What the run was asked to do.</summary>
+    public AppOptions Options { get; }
+
+    /// <summary>The run's engine.</summary>
+    public GameEngine Engine { get; }
+
+    /// <summary>Every log line of the run so far (play scripts wait on and expect them).</summary>
+    public MemoryLogSink LogLines { get; } = new();
+
+    /// <summary>The window's screenshot taker; null when headless.</summary>
+    public IScreenshotTaker? Screenshots { get; set; }
+
+    /// <summary>Set when a scene failed to load: the run cannot go on meaningfully.</summary>
+    public string? SceneFailure => _scenes.Failure;
+
+    /// <summary>The run's exit code once <see cref="RunFrame"/> returned false.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>Frames run so far.</summary>
+    public long FrameCount => Engine.Clock.FrameCount;
+
+    /// <summary>Makes everything a run needs around the given scenes; the data folder is created when missing.</summary>
+    public static GameApp Create(AppOptions options, TextWriter console, IAssetProvider assets, ISceneSource scenes, IEnumerable<string> sceneList)
+    {
+        Directory.CreateDirectory(options.DataFolder);
+        return new GameApp(options, console, assets, scenes, sceneList);
+    }
+
+    /// <summary>
+    /// Loads the start scene (--scene, or scene 0); false, with an error line and <see cref="ExitCode"/> set,
+    /// when there is no such scene or it failed to load.
+    /// </summary>
+    public bool Start()
+    {
+        Log.Info($"seed {Options.Seed}");
+        var list = Engine.Scenes.SceneList;
+        var name = Options.Scene ?? (list.Count > 0 ? list[0] : null);
+        if (name is null || !_scenes.Has(name))
+        {
+            Log.Error(name is null ? "No start scene: the scene list is empty." : $"Scene '{name}' is not in the scene list.");
+            ExitCode = ExitCodes.BadInput;
+            return false;
+        }
+        Engine.Scenes.LoadNow(name);
+        if (SceneFailure is not null)
+        {
+            ExitCode = ExitCodes.RunFailed;
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// One frame of a run: asks the driver (which sets the pointer for it), then runs the frame. False when the
+    /// run is over: the driver said stop or a scene failed to load; <see cref="ExitCode"/> then tells how it ended.
+    /// </summary>
+    public bool RunFrame(IFrameDriver driver)
+    {
+        if (SceneFailure is null && driver.BeforeFrame())
+        {
+            Engine.Tick(FrameSeconds);
+            if (SceneFailure is null)
+            {
+                return true;
+            }
+        }
+        ExitCode = SceneFailure is null ? driver.ExitCode : ExitCodes.RunFailed;
+        return false;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        Log.RemoveSink(_file);
+        Log.RemoveSink(LogLines);
+        Log.RemoveSink(_console);
+        _file.Dispose();
+    }
+}

@@ -1,0 +1,36 @@
+using System.Diagnostics;
+
+namespace Finfall.Desktop.App;
+
+/// <summary>
+/// Runs an app without a window: fixed 1/60 s frames, as fast as the machine allows, or paced to the wall
+/// clock (--realtime) like the window. A pacing stall is not caught up: the schedule restarts from now.
+/// </summary>
+public static class HeadlessLoop
+{
+    /// <summary>Runs frames until the run is over; returns the exit code.</summary>
+    public static int Run(GameApp app, IFrameDriver driver, bool realtime)
+    {
+        var clock = Stopwatch.StartNew();
+        var frame = TimeSpan.FromSeconds(GameApp.FrameSeconds);
+        var due = frame;
+        while (app.RunFrame(driver))
+        {
+            if (!realtime)
+            {
+                continue;
+            }
+            var wait = due - clock.Elapsed;
+            if (wait > TimeSpan.Zero)
+            {
+                Thread.Sleep(wait);
+            }
+            else if (-wait > frame * 5)
+            {
+                due = clock.Elapsed;
+            }
+            due += frame;
+        }
+        return app.ExitCode;
+    }
+}
