@@ -1,0 +1,103 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using Finfall.Desktop.App;
+
+namespace Finfall.Desktop.Cli;
+
+/// <summary>The program's options, and how a parsed command line becomes <see cref="AppOptions"/>.</summary>
+public sealed class GameCommandLine
+{
+    private readonly Option<string?> _dataDir = new("--data-dir")
+    {
+        Description = "Where progress (prefs.db) and logs/ are kept. Default: the per-user data folder.",
+        HelpName = "DIR",
+    };
+
+    private readonly Option<bool> _headless = new("--headless")
+    {
+        Description = "Run without a window or audio device, as fast as the machine allows.",
+    };
+
+    private readonly Option<bool> _realtime = new("--realtime")
+    {
+        Description = "Headless, but paced to the wall clock like the window.",
+    };
+
+    private readonly Option<int?> _frames = new("--frames")
+    {
+        Description = "Run N frames (1/60 s each), then exit.",
+        HelpName = "N",
+    };
+
+    private readonly Option<int?> _seed = new("--seed")
+    {
+        Description = "Seed of the game's random source; random when not given (the log shows it).",
+        HelpName = "N",
+    };
+
+    private readonly Option<string?> _scene = new("--scene")
+    {
+        Description = "Start in this scene instead of scene 0 of the scene list.",
+        HelpName = "NAME",
+    };
+
+    private readonly Option<ScreenSize?> _size = new("--size")
+    {
+        Description = "The screen in pixels (1080x1920 headless by default).",
+        HelpName = "WxH",
+        CustomParser = ParseSize,
+    };
+
+    private readonly Option<string?> _script = new("--script")
+    {
+        Description = "Run a play script, then exit with its result (0 passed, 1 an expectation failed, 2 a script error).",
+        HelpName = "FILE",
+    };
+
+    public GameCommandLine()
+    {
+        Root = new RootCommand("Finfall: fish fall, you clear the way into the water.")
+        {
+            _dataDir, _headless, _realtime, _frames, _seed, _scene, _size, _script,
+        };
+        _frames.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is < 0)
+            {
+                r.AddError("--frames must be 0 or more.");
+            }
+        });
+    }
+
+    /// <summary>The root command (its help lists the options).</summary>
+    public RootCommand Root { get; }
+
+    /// <summary>The options of a parse without errors; a missing seed is drawn at random here.</summary>
+    public AppOptions ToOptions(ParseResult parse, string defaultDataFolder, string contentFolder)
+    {
+        var realtime = parse.GetValue(_realtime);
+        return new AppOptions
+        {
+            DataFolder = parse.GetValue(_dataDir) ?? defaultDataFolder,
+            ContentFolder = contentFolder,
+            Headless = parse.GetValue(_headless) || realtime,
+            Realtime = realtime,
+            Frames = parse.GetValue(_frames),
+            Seed = parse.GetValue(_seed) ?? Random.Shared.Next(),
+            Scene = parse.GetValue(_scene),
+            Size = parse.GetValue(_size),
+            ScriptFile = parse.GetValue(_script),
+        };
+    }
+
+    private static ScreenSize? ParseSize(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
+        if (ScreenSize.TryParse(text, out var size))
+        {
+            return size;
+        }
+        result.AddError($"--size wants WxH in pixels, like 1080x1920; got '{text}'.");
+        return null;
+    }
+}

@@ -1,0 +1,142 @@
+using System.Globalization;
+
+namespace Finfall.Desktop.Scripting;
+
+/// <summary>
+/// A parsed play script: one command a line, blank lines and lines starting with # skipped. Every line is
+/// checked before anything runs, so a typo on the last line stops the script before its first frame.
+/// </summary>
+public sealed class PlayScript
+{
+    private enum Word
+    {
+        Text,
+        Count,
+        Seconds,
+        Number,
+        PrefKind,
+        PrefValue,
+    }
+
+    private sealed record Shape(ScriptVerb Verb, Word[] Required, Word[] Optional, string Usage);
+
+    private static readonly Dictionary<string, Shape> Shapes = new(StringComparer.Ordinal)
+    {
+        ["frames"] = new(ScriptVerb.Frames, [Word.Count], [], "frames N"),
+        ["seconds"] = new(ScriptVerb.Seconds, [Word.Seconds], [], "seconds S"),
+        ["wait-scene"] = new(ScriptVerb.WaitScene, [Word.Text], [Word.Seconds], "wait-scene NAME [S]"),
+        ["wait-log"] = new(ScriptVerb.WaitLog, [Word.Text], [Word.Seconds], "wait-log TEXT [S]"),
+        ["click"] = new(ScriptVerb.Click, [Word.Text], [], "click PATH"),
+        ["click-bound"] = new(ScriptVerb.ClickBound, [Word.Text], [Word.Text], "click-bound METHOD [ARG]"),
+        ["click-text"] = new(ScriptVerb.ClickText, [Word.Text], [], "click-text TEXT"),
+        ["tap"] = new(ScriptVerb.Tap, [Word.Number, Word.Number], [], "tap X Y"),
+        ["press"] = new(ScriptVerb.Press, [Word.Number, Word.Number], [], "press X Y"),
+        ["drag"] = new(ScriptVerb.Drag, [Word.Number, Word.Number], [], "drag X Y"),
+        ["release"] = new(ScriptVerb.Release, [], [], "release"),
+        ["release-secondary"] = new(ScriptVerb.ReleaseSecondary, [], [], "release-secondary"),
+        ["key"] = new(ScriptVerb.Key, [Word.Text], [], "key NAME"),
+        ["set-pref"] = new(ScriptVerb.SetPref, [Word.Text, Word.PrefKind, Word.PrefValue], [], "set-pref KEY int|text VALUE"),
+        ["expect-scene"] = new(ScriptVerb.ExpectScene, [Word.Text], [], "expect-scene NAME"),
+        ["expect-active"] = new(ScriptVerb.ExpectActive, [Word.Text], [], "expect-active PATH"),
+        ["expect-inactive"] = new(ScriptVerb.ExpectInactive, [Word.Text], [], "expect-inactive PATH"),
+        ["expect-text"] = new(ScriptVerb.ExpectText, [Word.Text, Word.Text], [], "expect-text PATH TEXT"),
+        ["expect-pref"] = new(ScriptVerb.ExpectPref, [Word.Text, Word.Text], [], "expect-pref KEY VALUE"),
+        ["expect-log"] = new(ScriptVerb.ExpectLog, [Word.Text], [], "expect-log TEXT"),
+        ["dump"] = new(ScriptVerb.Dump, [], [], "dump"),
+        ["screenshot"] = new(ScriptVerb.Screenshot, [Word.Text], [], "screenshot FILE"),
+    };
+
+    private PlayScript(string name, IReadOnlyList<ScriptCommand> commands)
+    {
+        Name = name;
+        Commands = commands;
+    }
+
+    /// <summary>The file name (or the name a test gave), for messages.</summary>
+    public string Name { get; }
+
+    /// <summary>The commands in order.</summary>
+    public IReadOnlyList<ScriptCommand> Commands { get; }
+
+    /// <summary>Reads and parses a script file; throws <see cref="ScriptException"/> naming the file and line.</summary>
+    public static PlayScript Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new ScriptException($"The play script '{path}' couldn't be read: {e.Message}", e);
+        }
+        return Parse(text, path);
+    }
+
+    /// <summary>Parses script text; throws <see cref="ScriptException"/> naming the script and line.</summary>
+    public static PlayScript Parse(string text, string name)
+    {
+        var commands = new List<ScriptCommand>();
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].TrimEnd('\r').Trim();
+            if (line.Length == 0 || line[0] == '#')
+            {
+                continue;
+            }
+            try
+            {
+                commands.Add(ParseLine(i + 1, line));
+            }
+            catch (FormatException e)
+            {
+                throw new ScriptException($"{name} line {i + 1}: {e.Message}: {line}");
+            }
+        }
+        return new PlayScript(name, commands);
+    }
+
+    private static ScriptCommand ParseLine(int number, string line)
+    {
+        var words = ScriptTokenizer.Split(line);
+        var name = words[0];
+        if (!Shapes.TryGetValue(name, out var shape))
+        {
+            throw new FormatException($"unknown command '{name}'");
+        }
+        var args = words.GetRange(1, words.Count - 1);
+        if (args.Count < shape.Required.Length || args.Count > shape.Required.Length + shape.Optional.Length)
+        {
+            throw new FormatException($"'{name}' takes {shape.Usage}");
+        }
+        for (var i = 0; i < args.Count; i++)
+        {
+            var kind = i < shape.Required.Length ? shape.Required[i] : shape.Optional[i - shape.Required.Length];
+            Check(kind, args, i, shape);
+        }
+        return new ScriptCommand(number, shape.Verb, name, args);
+    }
+
+    private static void Check(Word kind, List<string> args, int index, Shape shape)
+    {
+        var word = args[index];
+        switch (kind)
+        {
+            case Word.Count when !int.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out _):
+                throw new FormatException($"'{word}' is not a whole number of 0 or more ({shape.Usage})");
+            case Word.Seconds when !TryFloat(word, out var s) || s < 0:
+                throw new FormatException($"'{word}' is not a number of seconds ({shape.Usage})");
+            case Word.Number when !TryFloat(word, out _):
+                throw new FormatException($"'{word}' is not a number ({shape.Usage})");
+            case Word.PrefKind when word is not ("int" or "text"):
+                throw new FormatException($"'{word}' is not a preference kind: int or text ({shape.Usage})");
+            case Word.PrefValue when args[index - 1] == "int"
+                && !int.TryParse(word, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _):
+                throw new FormatException($"'{word}' is not a 32-bit whole number ({shape.Usage})");
+        }
+    }
+
+    private static bool TryFloat(string word, out float value) =>
+        float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+}
