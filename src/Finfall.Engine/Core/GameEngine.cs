@@ -34,7 +34,7 @@ public sealed class GameEngine
         Physics = new PhysicsWorld(this);
         Input = new InputState(this);
         Tweens = new TweenRunner(this);
-        Audio = new AudioSystem();
+        Audio = new AudioSystem(Clock);
         Ui = new UiSystem(this);
         _current = this;
     }
