@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace Finfall.Desktop.Art.Raster;
+
+/// <summary>A shape whose edge moved outwards by a fixed number of pixels.</summary>
+internal sealed class GrownShape : Shape
+{
+    private readonly Shape _inner;
+    private readonly float _by;
+
+    public GrownShape(Shape inner, float by)
+    {
+        _inner = inner;
+        _by = by;
+    }
+
+    public override float Distance(Vector2 p) => _inner.Distance(p) - _by;
+
+    public override Bounds Bounds => _by > 0 ? _inner.Bounds.Inflate(_by) : _inner.Bounds;
+}

@@ -1,0 +1,14 @@
+using System.Numerics;
+using Finfall.Engine.Rendering;
+
+namespace Finfall.Desktop.Art.Raster;
+
+/// <summary>One colour everywhere.</summary>
+internal sealed class SolidPaint : Paint
+{
+    private readonly Color _color;
+
+    public SolidPaint(Color color) => _color = color;
+
+    public override Color At(Vector2 p) => _color;
+}
