@@ -3,8 +3,9 @@ using Finfall.Engine.Core;
 namespace Finfall.Engine.Audio;
 
 /// <summary>
-/// The engine's sound: the listener volume (the master volume of everything the process plays) and the output
-/// that sound requests go to. Scene loads never touch it, so the listener volume keeps its setting across them.
+/// The engine's sound: the listener volume (the master volume of everything the process plays), the recording
+/// of every request, and the output that plays them. Scene loads never touch it, so the listener volume keeps
+/// its setting across them.
 /// </summary>
 public sealed class AudioSystem
 {
@@ -17,7 +18,6 @@ public sealed class AudioSystem
     {
         _clock = clock;
         Recording = new RecordingAudioOutput(clock);
-        Output = Recording;
     }
 
     /// <summary>The master volume, 0 (mute) to 1 (full); playing voices follow a change at once.</summary>
@@ -29,20 +29,25 @@ public sealed class AudioSystem
             _listenerVolume = Clamp01(value);
             foreach (var source in _voiced)
             {
-                Output.SetVoiceVolume(source.Voice, Final(source.volume, 1f));
+                SetVoiceVolume(source);
             }
         }
     }
 
-    /// <summary>Where sound requests go; the recording output unless the host sets its own.</summary>
-    public IAudioOutput Output { get; set; }
+    /// <summary>Plays the requests: the host's sound device; null when headless, which plays nothing.</summary>
+    public IAudioOutput? Output { get; set; }
 
-    /// <summary>The output this engine made for itself; it holds every request while it is the output.</summary>
+    /// <summary>Every request, with or without an output.</summary>
     public RecordingAudioOutput Recording { get; }
 
     internal double Now => _clock.UnscaledTime;
 
-    internal void PlayOneShot(AudioClip clip, float volume, float volumeScale) => Output.Play(clip, Final(volume, volumeScale));
+    internal void PlayOneShot(AudioClip clip, float volume, float volumeScale)
+    {
+        var final = Final(volume, volumeScale);
+        Recording.Play(clip, final);
+        Output?.Play(clip, final);
+    }
 
     /// <summary>Starts a source's voice; a source keeps one voice number for its whole life.</summary>
     internal void StartVoice(AudioSource source, AudioClip clip)
@@ -55,16 +60,24 @@ public sealed class AudioSystem
         {
             _voiced.Add(source);
         }
-        Output.StartVoice(source.Voice, clip, Final(source.volume, 1f), source.loop);
+        var final = Final(source.volume, 1f);
+        Recording.StartVoice(source.Voice, clip, final, source.loop);
+        Output?.StartVoice(source.Voice, clip, final, source.loop);
     }
 
-    internal void SetVoiceVolume(AudioSource source) => Output.SetVoiceVolume(source.Voice, Final(source.volume, 1f));
+    internal void SetVoiceVolume(AudioSource source)
+    {
+        var final = Final(source.volume, 1f);
+        Recording.SetVoiceVolume(source.Voice, final);
+        Output?.SetVoiceVolume(source.Voice, final);
+    }
 
     internal void StopVoice(AudioSource source)
     {
         if (_voiced.Remove(source))
         {
-            Output.StopVoice(source.Voice);
+            Recording.StopVoice(source.Voice);
+            Output?.StopVoice(source.Voice);
         }
     }
 

@@ -3,22 +3,17 @@ using Finfall.Engine.Core;
 namespace Finfall.Engine.Audio;
 
 /// <summary>
-/// The headless output: writes down every sound request with its frame, and passes it on to another output
-/// when one is given (so a windowed run can both play and record).
+/// Writes down every sound request with its frame, so tests and play scripts can check what sounded (a mute
+/// shows as volume 0). The engine keeps one fed at all times, with or without a sound device.
 /// </summary>
 public sealed class RecordingAudioOutput : IAudioOutput
 {
     private readonly GameClock _clock;
-    private readonly IAudioOutput? _next;
     private readonly List<PlayedSound> _played = new();
     private readonly Dictionary<int, float> _voices = new();
 
-    /// <summary>Records with frames from a clock, passing each request on to <paramref name="next"/> if given.</summary>
-    public RecordingAudioOutput(GameClock clock, IAudioOutput? next = null)
-    {
-        _clock = clock;
-        _next = next;
-    }
+    /// <summary>Records with the frame numbers of a clock.</summary>
+    public RecordingAudioOutput(GameClock clock) => _clock = clock;
 
     /// <summary>Every one-shot and voice start, in order.</summary>
     public IReadOnlyList<PlayedSound> Played => _played;
@@ -32,14 +27,12 @@ public sealed class RecordingAudioOutput : IAudioOutput
     public void Play(AudioClip clip, float volume)
     {
         _played.Add(new PlayedSound(clip.Name, volume, _clock.FrameCount, false));
-        _next?.Play(clip, volume);
     }
 
     public void StartVoice(int voice, AudioClip clip, float volume, bool loop)
     {
         _played.Add(new PlayedSound(clip.Name, volume, _clock.FrameCount, loop));
         _voices[voice] = volume;
-        _next?.StartVoice(voice, clip, volume, loop);
     }
 
     public void SetVoiceVolume(int voice, float volume)
@@ -48,12 +41,10 @@ public sealed class RecordingAudioOutput : IAudioOutput
         {
             _voices[voice] = volume;
         }
-        _next?.SetVoiceVolume(voice, volume);
     }
 
     public void StopVoice(int voice)
     {
         _voices.Remove(voice);
-        _next?.StopVoice(voice);
     }
 }

@@ -142,19 +142,22 @@ public sealed class AudioTests
     }
 
     [Fact]
-    public void A_recording_output_passes_each_request_on_to_the_next_output()
+    public void The_output_plays_what_the_recording_writes_down()
     {
         using var f = new EngineFixture();
-        var inner = new RecordingAudioOutput(f.Engine.Clock);
-        f.Engine.Audio.Output = new RecordingAudioOutput(f.Engine.Clock, inner);
+        var device = new RecordingAudioOutput(f.Engine.Clock);
+        f.Engine.Audio.Output = device;
         var source = Source();
         source.clip = Music;
         source.loop = true;
         source.Play();
         source.PlayOneShot(Click);
+        AudioListener.Volume = 0.5f;
+        Assert.Equal(0.5f, Assert.Single(device.Voices).Value);
         source.Stop();
 
-        Assert.Equal(new[] { "music", "click" }, inner.Played.Select(p => p.ClipName));
-        Assert.Empty(inner.Voices);
+        Assert.Equal(f.Engine.Audio.Recording.Played, device.Played);
+        Assert.Equal(new[] { "music", "click" }, device.Played.Select(p => p.ClipName));
+        Assert.Empty(device.Voices);
     }
 }
