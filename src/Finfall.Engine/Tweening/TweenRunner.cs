@@ -13,7 +13,9 @@ namespace Finfall.Engine.Tweening;
 /// looping tweens; a tween of an inactive object stands still (delay included) and goes on when it is active
 /// again; a destroyed object's tweens are dropped; a new move tween replaces a running move tween of the same
 /// object, and a new scale tween a running scale tween. A tween whose time is zero or less jumps to its end and
-/// finishes as if it had no loop.
+/// finishes as if it had no loop. The completion method runs once at the end of a tween without a loop, and at the
+/// end of each run of a looping one (once a frame, should one long frame span several runs).
+/// Finished tweens go back to a pool, so running tweens allocate nothing from frame to frame.
 /// </summary>
 public sealed class TweenRunner
 {
