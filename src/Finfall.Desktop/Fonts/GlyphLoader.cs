@@ -1,0 +1,91 @@
+using Finfall.Engine.Diagnostics;
+using Raylib_cs;
+
+namespace Finfall.Desktop.Fonts;
+
+/// <summary>
+/// Rasterises the game's letters: from the system's TrueType font (found by <see cref="FontFinder"/>) at a large
+/// base size, so scaled text stays crisp; or, when there is none, from Raylib's built-in font with one log line.
+/// </summary>
+public static unsafe class GlyphLoader
+{
+    /// <summary>Letters are rasterised at this many pixels; other sizes scale them (down through mipmaps).</summary>
+    public const int BaseSize = 72;
+
+    /// <summary>The letters of a font file; null (with the reason logged by the caller) when it cannot be read.</summary>
+    public static GlyphSet? FromFile(string path, int baseSize = BaseSize)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        var codepoints = GlyphSet.GameCodepoints.ToArray();
+        GlyphInfo* infos;
+        fixed (byte* d = data)
+        fixed (int* cps = codepoints)
+        {
+            infos = Raylib.LoadFontData(d, data.Length, baseSize, cps, codepoints.Length, FontType.Default);
+        }
+        if (infos == null)
+        {
+            return null;
+        }
+        try
+        {
+            var glyphs = Read(infos, codepoints.Length);
+            return glyphs.Any(g => g.Codepoint == 'A' && g.Width > 0) ? new GlyphSet(path, baseSize, glyphs) : null;
+        }
+        finally
+        {
+            Raylib.UnloadFontData(infos, codepoints.Length);
+        }
+    }
+
+    /// <summary>Raylib's own small font; needs the window to be open.</summary>
+    public static GlyphSet BuiltIn()
+    {
+        var font = Raylib.GetFontDefault();
+        return new GlyphSet("built-in", font.BaseSize, Read(font.Glyphs, font.GlyphCount));
+    }
+
+    /// <summary>The system font, or the built-in one with one log line saying why.</summary>
+    public static GlyphSet Load()
+    {
+        var path = FontFinder.Find();
+        if (path is not null && FromFile(path) is { } set)
+        {
+            return set;
+        }
+        Log.Info(path is null
+            ? "No TrueType font found on this system; texts use the built-in font."
+            : $"The font {path} could not be read; texts use the built-in font.");
+        return BuiltIn();
+    }
+
+    private static List<Glyph> Read(GlyphInfo* infos, int count)
+    {
+        var glyphs = new List<Glyph>(count);
+        for (var i = 0; i < count; i++)
+        {
+            var info = infos[i];
+            var image = info.Image;
+            var w = image.Data == null ? 0 : image.Width;
+            var h = image.Data == null ? 0 : image.Height;
+            var alpha = new byte[w * h];
+            var src = (byte*)image.Data;
+            // The file's letters come as one coverage byte a pixel; the built-in font's as grey and alpha.
+            var stride = image.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 1;
+            for (var p = 0; p < alpha.Length; p++)
+            {
+                alpha[p] = src[p * stride + stride - 1];
+            }
+            glyphs.Add(new Glyph(info.Value, info.AdvanceX == 0 ? w : info.AdvanceX, info.OffsetX, info.OffsetY, w, h, alpha));
+        }
+        return glyphs;
+    }
+}

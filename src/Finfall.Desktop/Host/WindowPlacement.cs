@@ -1,0 +1,78 @@
+using System.Text.Json;
+using Finfall.Engine.Diagnostics;
+
+namespace Finfall.Desktop.Host;
+
+/// <summary>
+/// Where the window was and how big, kept in window.json beside prefs.db (not in it: it belongs to this
+/// computer's screen, not to the player's progress). A missing, damaged or absurd file gives the default.
+/// </summary>
+public sealed record WindowPlacement(int X, int Y, int Width, int Height)
+{
+    public const string FileName = "window.json";
+
+    /// <summary>The smallest window the game keeps; smaller sizes in the file are raised to it.</summary>
+    public const int MinWidth = 90;
+
+    public const int MinHeight = 160;
+
+    /// <summary>Portrait 540 x 960, placed by the system (no position).</summary>
+    public static WindowPlacement Default { get; } = new(int.MinValue, int.MinValue, 540, 960);
+
+    /// <summary>True when the file gave a position to restore.</summary>
+    public bool HasPosition => X != int.MinValue && Y != int.MinValue;
+
+    /// <summary>Reads the placement of a data folder; the default when there is none or it cannot be read.</summary>
+    public static WindowPlacement Load(string dataFolder)
+    {
+        var path = Path.Combine(dataFolder, FileName);
+        if (!File.Exists(path))
+        {
+            return Default;
+        }
+        try
+        {
+            var stored = JsonSerializer.Deserialize<Stored>(File.ReadAllText(path));
+            if (stored is null || stored.Width is < MinWidth or > 16384 || stored.Height is < MinHeight or > 16384
+                || Math.Abs(stored.X) > 100_000 || Math.Abs(stored.Y) > 100_000)
+            {
+                Log.Info($"The window placement in {path} is not usable; the window opens at its default size.");
+                return Default;
+            }
+            return new WindowPlacement(stored.X, stored.Y, stored.Width, stored.Height);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"The window placement in {path} could not be read ({e.Message}); the window opens at its default size.");
+            return Default;
+        }
+    }
+
+    /// <summary>Writes the placement (through a temporary file, so a crash mid-write leaves the old one).</summary>
+    public void Save(string dataFolder)
+    {
+        var path = Path.Combine(dataFolder, FileName);
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            var temp = path + ".tmp";
+            File.WriteAllText(temp, JsonSerializer.Serialize(new Stored { X = X, Y = Y, Width = Width, Height = Height }));
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The window placement could not be saved to {path}: {e.Message}");
+        }
+    }
+
+    private sealed class Stored
+    {
+        public int X { get; set; }
+
+        public int Y { get; set; }
+
+        public int Width { get; set; }
+
+        public int Height { get; set; }
+    }
+}
