@@ -1,0 +1,37 @@
+using Finfall.Game.ads;
+using Finfall.Game.level;
+using Finfall.Game.progress;
+
+namespace Finfall.Game;
+
+/// <summary>
+/// The game's class-level fields outlive scene loads by design; tests (and a fresh run in the same process)
+/// put them all back to their values at process start with one call.
+/// </summary>
+public static class GameStatics
+{
+    /// <summary>Puts every class-level field of the game back to its value at process start.</summary>
+    public static void Reset()
+    {
+        levelmanager.mee = null;
+        levelmanager.targetsReached = 0;
+        levelmanager.starCount = 0;
+
+        GameDataHandler.CurrentLvl = 0;
+        GameDataHandler.GameWorldNum = 1;
+        GameDataHandler.UnlockedLevelsA = "lvlsA";
+        GameDataHandler.UnlockedLevelsB = "lvlsB";
+        GameDataHandler.UnlockedLevelsC = "lvlsC";
+        GameDataHandler.SelectedWorld = 1;
+        GameDataHandler.fromGamePlay = false;
+        GameDataHandler.needWorldSelection = false;
+        GameDataHandler._instance = null;
+        GameDataHandler.Tstars = 0;
+
+        soundmanger.mee = null;
+
+        SKAds.mee = null;
+        SKAds.AddDelay = 0f;
+        SKAds.AddDelay_lf = 0f;
+    }
+}

@@ -1,0 +1,34 @@
+using Finfall.Engine.Core;
+
+namespace Finfall.Game.ads;
+
+/// <summary>
+/// The settings store and the ad scheduler. It lives in the start scene and is kept alive for the whole run;
+/// everything else reaches it through <see cref="mee"/>.
+/// </summary>
+public sealed class SKAds : Behaviour
+{
+    // Below this delay the scheduler has no settings to go by, so it asks for nothing.
+    private const float MinDelay = 0.1f;
+
+    /// <summary>The scheduler of this run; null until the start scene creates it.</summary>
+    public static SKAds? mee;
+
+    /// <summary>Seconds between a completed level and its interstitial check.</summary>
+    public static float AddDelay { get; set; }
+
+    /// <summary>Seconds between a failed level and its interstitial check.</summary>
+    public static float AddDelay_lf { get; set; }
+
+    protected override void Awake() => mee = this;
+
+    /// <summary>Asks for an interstitial check after some seconds, for a placement ("LC", "LF", "LS").</summary>
+    public void Show_Ad(float delay, string placement)
+    {
+        if (delay < MinDelay)
+        {
+            return;
+        }
+        // The rate prompt and the interstitial turn of the networks come with the ad scheduler itself.
+    }
+}
