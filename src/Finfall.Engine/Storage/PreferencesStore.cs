@@ -13,10 +13,10 @@ namespace Finfall.Engine.Storage;
 /// <para>Durability: the file runs in WAL mode with synchronous=NORMAL. A write is committed into the WAL
 /// before its call returns, so a process killed at any moment loses no acknowledged write and SQLite's
 /// atomic commit never leaves a broken file. Only a power cut may roll back the last few writes; an fsync
-/// per write (FULL) would cost a few milliseconds on the main thread for that.</para>
+/// per write (FULL) would cost the main thread up to milliseconds a write on a slow disk for that.</para>
 /// <para>Damage: a file that is not a database, fails its quick check or holds a foreign table is moved
 /// aside (prefs.db.corrupt-STAMP), logged, and a fresh store starts. A file that cannot be opened at all
-/// (no such folder, no rights) leaves the run with an in-memory store and an error line: the game never
+/// (its folder cannot be made, no rights) leaves the run with an in-memory store and an error line: the game never
 /// crashes on its save file. Two running copies share the file: WAL lets readers and a writer overlap,
 /// and a busy timeout queues the writers.</para>
 /// <para>Calls are serialised on one connection with prepared commands; the game calls from the main thread.</para>
