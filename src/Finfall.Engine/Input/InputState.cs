@@ -1,14 +1,190 @@
+using System.Numerics;
 using Finfall.Engine.Core;
+using Finfall.Engine.Diagnostics;
+using Finfall.Engine.Rendering;
 
 namespace Finfall.Engine.Input;
 
-/// <summary>Pointer state per frame (to be filled in).</summary>
+/// <summary>
+/// The pointer, one snapshot per frame. The host (the desktop window, or a play script when headless) calls
+/// <see cref="SetPointer"/> before a frame; the frame's start turns it into went-down / went-up / held per button,
+/// lets the UI take the pointer first, and then sends press, drag and release events to the behaviours of the
+/// collider the press began on (OnMouseDown, OnMouseDrag every later frame it is held, OnMouseUp).
+/// Button 0 is the primary one (a touch counts as it), 1 the secondary one.
+/// </summary>
 public sealed class InputState
 {
+    private const int ButtonCount = 2;
     private readonly GameEngine _engine;
+    private readonly List<Camera> _cameras = new();
+    private readonly bool[] _hostHeld = new bool[ButtonCount];
+    private readonly bool[] _held = new bool[ButtonCount];
+    private readonly bool[] _down = new bool[ButtonCount];
+    private readonly bool[] _up = new bool[ButtonCount];
+    private Vector2 _hostPosition;
+    private Vector2 _screenSize = new(1080, 1920);
+    private GameObject? _pressed;
 
     internal InputState(GameEngine engine) => _engine = engine;
 
-    /// <summary>Takes the host's pointer snapshot for this frame and dispatches press and drag events.</summary>
-    internal void BeginFrame() => _ = _engine;
+    /// <summary>The logical screen in pixels (1080 x 1920 unless the host says otherwise).</summary>
+    public Vector2 ScreenSize
+    {
+        get => _screenSize;
+        set => _screenSize = new Vector2(Sane(value.X), Sane(value.Y));
+    }
+
+    /// <summary>The pointer in screen pixels for this frame: origin top left, y down.</summary>
+    public Vector2 Position { get; private set; }
+
+    /// <summary>True in a frame whose press the UI took: an active UI element was under the pointer.</summary>
+    public bool IsOverUi { get; private set; }
+
+    /// <summary>The camera that turns the pointer into world points; see <see cref="Camera.Main"/>.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            for (var i = 0; i < _cameras.Count; i++)
+            {
+                if (_cameras[i].Tag == "MainCamera")
+                {
+                    return _cameras[i];
+                }
+            }
+            return _cameras.Count > 0 ? _cameras[0] : null;
+        }
+    }
+
+    /// <summary>Sets the pointer for the next frame: where it is and which buttons are held.</summary>
+    public void SetPointer(Vector2 screenPixels, bool primaryHeld, bool secondaryHeld)
+    {
+        _hostPosition = screenPixels;
+        _hostHeld[0] = primaryHeld;
+        _hostHeld[1] = secondaryHeld;
+    }
+
+    /// <summary>Is the button held in this frame?</summary>
+    public bool GetButton(int button) => IsButton(button) && _held[button];
+
+    /// <summary>Did the button go down in this frame?</summary>
+    public bool GetButtonDown(int button) => IsButton(button) && _down[button];
+
+    /// <summary>Did the button go up in this frame?</summary>
+    public bool GetButtonUp(int button) => IsButton(button) && _up[button];
+
+    /// <summary>Takes the host's snapshot for this frame, lets the UI handle it, then sends world pointer events.</summary>
+    internal void BeginFrame()
+    {
+        Position = _hostPosition;
+        for (var b = 0; b < ButtonCount; b++)
+        {
+            var was = _held[b];
+            _held[b] = _hostHeld[b];
+            _down[b] = _held[b] && !was;
+            _up[b] = !_held[b] && was;
+        }
+        try
+        {
+            IsOverUi = _engine.Ui.HandlePointer();
+        }
+        catch (Exception e)
+        {
+            IsOverUi = false;
+            Log.Error($"The UI failed to handle the pointer: {e.GetType().Name}: {e.Message}");
+        }
+        SendWorldEvents();
+    }
+
+    internal void AddCamera(Camera camera) => _cameras.Add(camera);
+
+    internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);
+
+    private void SendWorldEvents()
+    {
+        if (_pressed is not null)
+        {
+            if (_pressed.IsDestroyed)
+            {
+                _pressed = null;
+            }
+            else if (_up[0])
+            {
+                var released = _pressed;
+                _pressed = null;
+                Send(released, PointerEvent.Up);
+            }
+            else if (_held[0])
+            {
+                Send(_pressed, PointerEvent.Drag);
+            }
+        }
+        if (!_down[0] || IsOverUi)
+        {
+            return;
+        }
+        var camera = MainCamera;
+        if (camera is null)
+        {
+            return;
+        }
+        var world = camera.ScreenToWorldPoint(new Vector3(Position, 0));
+        var hit = _engine.Physics.OverlapPoint(new Vector2(world.X, world.Y));
+        if (hit is null)
+        {
+            return;
+        }
+        _pressed = hit.GameObject;
+        Send(_pressed, PointerEvent.Down);
+    }
+
+    private void Send(GameObject target, PointerEvent kind)
+    {
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || !b.IsActiveAndEnabled || !BehaviourTraits.Of(b.GetType()).HasMouse)
+            {
+                continue;
+            }
+            try
+            {
+                switch (kind)
+                {
+                    case PointerEvent.Down:
+                        b.OnMouseDown();
+                        break;
+                    case PointerEvent.Drag:
+                        b.OnMouseDrag();
+                        break;
+                    default:
+                        b.OnMouseUp();
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                _engine.ReportFault(b, Name(kind), e);
+            }
+        }
+    }
+
+    private static string Name(PointerEvent kind) => kind switch
+    {
+        PointerEvent.Down => "OnMouseDown",
+        PointerEvent.Drag => "OnMouseDrag",
+        _ => "OnMouseUp",
+    };
+
+    private static bool IsButton(int button) => button is >= 0 and < ButtonCount;
+
+    // A screen has at least one pixel each way: the camera divides by its height.
+    private static float Sane(float pixels) => float.IsFinite(pixels) && pixels >= 1 ? pixels : 1;
+
+    private enum PointerEvent
+    {
+        Down,
+        Drag,
+        Up,
+    }
 }

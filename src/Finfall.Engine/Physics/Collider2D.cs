@@ -1,10 +1,138 @@
+using System.Numerics;
 using Finfall.Engine.Core;
+using Finfall.Engine.Diagnostics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
 
 namespace Finfall.Engine.Physics;
 
-/// <summary>Base of the colliders (to be filled in).</summary>
+/// <summary>
+/// A shape that collides. It sits on the nearest <see cref="Rigidbody2D"/> on its object or above it; without
+/// one it is static. It takes part while its object is active and <see cref="Enabled"/> is set, follows its
+/// object's world scale, and picks up changes of its settings at the next physics step. A trigger reports
+/// overlaps and pushes nothing.
+/// </summary>
 public abstract class Collider2D : Component
 {
-    /// <summary>A trigger reports overlaps and pushes nothing.</summary>
+    /// <summary>Reports overlaps (trigger enter and exit) instead of colliding.</summary>
     public bool isTrigger;
+
+    /// <summary>The shape's centre in the object's local space.</summary>
+    public Vector2 offset;
+
+    /// <summary>Share of the body's mass: colliders of one body split it by density × area.</summary>
+    public float density = 1f;
+
+    /// <summary>Grip against sliding (0: ice).</summary>
+    public float friction = 0.4f;
+
+    /// <summary>How much speed a bounce keeps (0: none, 1: all).</summary>
+    public float bounciness;
+
+    private bool _enabled = true;
+    private Vector2 _builtOffset;
+
+    /// <summary>A disabled collider leaves the physics world until enabled again.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+            _enabled = value;
+            if (!EngineEnabled)
+            {
+                return;
+            }
+            if (value)
+            {
+                GameObject.Engine.Physics.Register(this);
+            }
+            else if (Slot >= 0)
+            {
+                GameObject.Engine.Physics.Unregister(this);
+            }
+        }
+    }
+
+    public override bool IsEnabledSelf => _enabled;
+
+    /// <summary>The rigid body this collider moves with; null for a static collider or one out of the world.</summary>
+    public Rigidbody2D? AttachedRigidbody => Owner;
+
+    /// <summary>Never reused: pairs of colliders are keyed by it.</summary>
+    internal int Id { get; set; }
+
+    /// <summary>Grows with every entry into the world; the later entry wins a tie under the pointer.</summary>
+    internal long Sequence { get; set; }
+
+    /// <summary>Position in the world's collider list, -1 when out of it.</summary>
+    internal int Slot { get; set; } = -1;
+
+    /// <summary>Marks the collider as found by the running circle query.</summary>
+    internal int QueryMark { get; set; }
+
+    internal Rigidbody2D? Owner { get; set; }
+
+    /// <summary>The static body of a collider without a rigid body.</summary>
+    internal Body? OwnBody { get; set; }
+
+    internal List<Fixture> Fixtures { get; } = new();
+
+    /// <summary>Waiting to be placed on a body at the next step or query.</summary>
+    internal bool NeedsAttach { get; set; }
+
+    internal int Stamp { get; set; }
+
+    internal ShapeFrame Frame { get; set; }
+
+    internal bool AppliedTrigger { get; set; }
+
+    internal float AppliedFriction { get; set; }
+
+    internal float AppliedBounciness { get; set; }
+
+    internal float AppliedDensity { get; set; }
+
+    internal override void OnEngineEnable()
+    {
+        if (_enabled)
+        {
+            GameObject.Engine.Physics.Register(this);
+        }
+    }
+
+    internal override void OnEngineDisable()
+    {
+        if (Slot >= 0)
+        {
+            GameObject.Engine.Physics.Unregister(this);
+        }
+    }
+
+    internal override void OnCopiedFrom(Component original) => _enabled = ((Collider2D)original)._enabled;
+
+    /// <summary>Builds the collider's shapes on its body through the frame; none (and a logged error) for bad data.</summary>
+    internal abstract void AddShapes(in ShapeFrame frame, float shapeDensity, List<Shape> into);
+
+    /// <summary>True when the settings that shape the collider changed since it was last built.</summary>
+    internal bool ShapeChanged() => !offset.Equals(_builtOffset) || GeometryChanged();
+
+    /// <summary>Notes the settings the collider was just built from.</summary>
+    internal void RememberShape()
+    {
+        _builtOffset = offset;
+        RememberGeometry();
+    }
+
+    private protected abstract bool GeometryChanged();
+
+    private protected abstract void RememberGeometry();
+
+    /// <summary>Says why a collider has no shape; it stays out of contacts until its data is fixed.</summary>
+    private protected void ReportBadShape(string why) =>
+        Log.Error($"{GameObject.Path} {GetType().Name}: {why}; it takes no part in physics until that changes.");
 }

@@ -1,18 +1,755 @@
 using Finfall.Engine.Core;
+using Finfall.Engine.Rendering;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using AetherCollision = nkast.Aether.Physics2D.Collision.Collision;
+using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Transform = Finfall.Engine.Core.Transform;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
 
 namespace Finfall.Engine.Physics;
 
-/// <summary>The engine's 2D physics world (to be filled in over Aether.Physics2D).</summary>
+/// <summary>
+/// The engine's 2D physics over Aether.Physics2D. Each fixed step: transforms that game code moved since the
+/// last step are pushed into their bodies (a moved parent carries the bodies below it along), the world is
+/// stepped, dynamic bodies are written back to their transforms, and the contact changes of the step go to
+/// the behaviours of both objects. Game code never runs inside the solver, so whatever callbacks change
+/// (velocities, colliders switched off, objects moved or destroyed) takes effect after the step.
+/// </summary>
 public sealed class PhysicsWorld
 {
+    internal const float DegToRad = MathF.PI / 180f;
+    internal const float RadToDeg = 180f / MathF.PI;
+    private const float MinMass = 1e-4f;
+    private const float PlaceTolerance = 1e-5f;
+
     private readonly GameEngine _engine;
+    private readonly AetherWorld _world;
+    private readonly ContactLog _contacts;
+    private readonly List<Rigidbody2D> _bodies = new();
+    private readonly List<Collider2D> _colliders = new();
+    private readonly List<Shape> _shapes = new();
+    private readonly QueryReportFixtureDelegate _pointProbe;
+    private readonly QueryReportFixtureDelegate _circleProbe;
+    private readonly CircleShape _probeCircle = new(1f, 0f);
+    private int _nextId;
+    private long _sequence;
+    private int _queryMark;
+    private AVector2 _probePoint;
+    private ATransform _probeTransform;
+    private Collider2D? _pointHit;
+    private List<Collider2D>? _circleHits;
 
-    internal PhysicsWorld(GameEngine engine) => _engine = engine;
+    internal PhysicsWorld(GameEngine engine)
+    {
+        _engine = engine;
+        _world = new AetherWorld(new AVector2(0f, -9.81f));
+        _contacts = new ContactLog(engine);
+        _world.ContactManager.BeginContact = _contacts.OnBegin;
+        _world.ContactManager.EndContact = _contacts.OnEnd;
+        _pointProbe = ProbePoint;
+        _circleProbe = ProbeCircle;
+    }
 
-    /// <summary>One fixed step: sync moved transforms to bodies, step, write bodies back, dispatch contacts.</summary>
+    /// <summary>The pull on every dynamic body, in world units per second squared; (0, -9.81) at start.</summary>
+    public Vector2 Gravity
+    {
+        get => new(_world.Gravity.X, _world.Gravity.Y);
+        set
+        {
+            if (float.IsFinite(value.X) && float.IsFinite(value.Y))
+            {
+                _world.Gravity = new AVector2(value.X, value.Y);
+            }
+        }
+    }
+
+    /// <summary>Rigid bodies in the world.</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Colliders in the world.</summary>
+    public int ColliderCount => _colliders.Count;
+
+    /// <summary>
+    /// The collider under a world point, or null. When several are, the one the player sees on top wins: the
+    /// higher shown sprite (sorting layer, then order) on their objects, where an object with a sprite lies
+    /// above one without; then a solid one before a trigger; then the one that entered the world last.
+    /// </summary>
+    public Collider2D? OverlapPoint(Vector2 point)
+    {
+        if (!float.IsFinite(point.X) || !float.IsFinite(point.Y))
+        {
+            return null;
+        }
+        SyncTransforms();
+        _probePoint = new AVector2(point.X, point.Y);
+        _pointHit = null;
+        var box = new AABB(new AVector2(point.X - PlaceTolerance, point.Y - PlaceTolerance), new AVector2(point.X + PlaceTolerance, point.Y + PlaceTolerance));
+        _world.QueryAABB(_pointProbe, ref box);
+        var hit = _pointHit;
+        _pointHit = null;
+        return hit;
+    }
+
+    /// <summary>Every collider that overlaps a circle, in the order the physics finds them.</summary>
+    public List<Collider2D> OverlapCircleAll(Vector2 centre, float radius)
+    {
+        var found = new List<Collider2D>();
+        OverlapCircleAll(centre, radius, found);
+        return found;
+    }
+
+    /// <summary>Fills a list (cleared first) with every collider that overlaps a circle; returns how many.</summary>
+    public int OverlapCircleAll(Vector2 centre, float radius, List<Collider2D> results)
+    {
+        results.Clear();
+        if (!float.IsFinite(centre.X) || !float.IsFinite(centre.Y) || !float.IsFinite(radius))
+        {
+            return 0;
+        }
+        SyncTransforms();
+        var r = MathF.Max(radius, 0f);
+        _probeCircle.Radius = r;
+        _probeTransform = new ATransform(new AVector2(centre.X, centre.Y), 0f);
+        _queryMark++;
+        _circleHits = results;
+        var box = new AABB(new AVector2(centre.X - r, centre.Y - r), new AVector2(centre.X + r, centre.Y + r));
+        _world.QueryAABB(_circleProbe, ref box);
+        _circleHits = null;
+        return results.Count;
+    }
+
+    /// <summary>One fixed step: push moved transforms, step the world, write bodies back, hand out contacts.</summary>
     internal void Step(float dt)
     {
-        _ = _engine;
-        _ = dt;
+        if (!(dt > 0f) || !float.IsFinite(dt))
+        {
+            return;
+        }
+        SyncTransforms();
+        ApplyGravityScales();
+        _world.Step(dt);
+        WriteBack();
+        _contacts.Dispatch();
+    }
+
+    internal static float SaneMass(float mass) => float.IsFinite(mass) && mass > MinMass ? mass : MinMass;
+
+    /// <summary>Turns a vector counter-clockwise by degrees.</summary>
+    internal static Vector2 Turn(Vector2 v, float degrees)
+    {
+        if (degrees == 0)
+        {
+            return v;
+        }
+        var (sin, cos) = MathF.SinCos(degrees * DegToRad);
+        return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
+    }
+
+    internal void Register(Rigidbody2D rb)
+    {
+        var t = rb.Transform;
+        var p = t.Position;
+        var body = _world.CreateBody(new AVector2(p.X, p.Y), t.Rotation * DegToRad, BodyTypeOf(rb.bodyType));
+        body.Tag = rb;
+        rb.Body = body;
+        rb.Slot = _bodies.Count;
+        _bodies.Add(rb);
+        ApplySettings(rb, force: true);
+        var (linear, angular) = rb.KeptVelocity;
+        body.LinearVelocity = new AVector2(linear.X, linear.Y);
+        body.AngularVelocity = angular * DegToRad;
+        NoteSynced(rb);
+        // Colliders at or below this object (up to the next body) move onto it.
+        Adopt(rb.GameObject, rb);
+    }
+
+    internal void Unregister(Rigidbody2D rb)
+    {
+        var body = rb.Body!;
+        rb.KeepVelocity(new Vector2(body.LinearVelocity.X, body.LinearVelocity.Y), body.AngularVelocity * RadToDeg);
+        // Leaving the world ends the body's contacts: their exits are noted now, handed out after the next step.
+        _world.Remove(body);
+        foreach (var c in rb.Colliders)
+        {
+            c.Fixtures.Clear();
+            c.Owner = null;
+            c.NeedsAttach = true;
+        }
+        rb.Colliders.Clear();
+        rb.Body = null;
+        RemoveAt(_bodies, rb.Slot, static (b, slot) => b.Slot = slot);
+        rb.Slot = -1;
+    }
+
+    internal void Register(Collider2D c)
+    {
+        if (c.Id == 0)
+        {
+            c.Id = ++_nextId;
+        }
+        c.Sequence = ++_sequence;
+        c.Slot = _colliders.Count;
+        _colliders.Add(c);
+        // Shapes are built at the next step or query, once the whole object (and its body) has arrived.
+        c.NeedsAttach = true;
+    }
+
+    internal void Unregister(Collider2D c)
+    {
+        Detach(c);
+        RemoveAt(_colliders, c.Slot, static (x, slot) => x.Slot = slot);
+        c.Slot = -1;
+        c.NeedsAttach = false;
+    }
+
+    private static void RemoveAt<T>(List<T> list, int slot, Action<T, int> moved)
+    {
+        var last = list.Count - 1;
+        if (slot != last)
+        {
+            list[slot] = list[last];
+            moved(list[slot], slot);
+        }
+        list.RemoveAt(last);
+    }
+
+    private static BodyType BodyTypeOf(RigidbodyType2D type) => type switch
+    {
+        RigidbodyType2D.Kinematic => BodyType.Kinematic,
+        RigidbodyType2D.Static => BodyType.Static,
+        _ => BodyType.Dynamic,
+    };
+
+    private void Adopt(GameObject obj, Rigidbody2D rb)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Rigidbody2D other when other != rb && other.Slot >= 0:
+                    return;
+                case Collider2D { Slot: >= 0 } c when c.Owner != rb:
+                    Detach(c);
+                    c.NeedsAttach = true;
+                    break;
+            }
+        }
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Adopt(children[i].GameObject, rb);
+        }
+    }
+
+    /// <summary>The body a collider belongs on: the nearest rigid body in the world on its object or above.</summary>
+    private static Rigidbody2D? FindOwner(Collider2D c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Rigidbody2D { Slot: >= 0 } rb)
+                {
+                    return rb;
+                }
+            }
+        }
+        return null;
+    }
+
+    private void Attach(Collider2D c)
+    {
+        c.NeedsAttach = false;
+        var owner = FindOwner(c);
+        Body body;
+        Transform origin;
+        if (owner is not null)
+        {
+            body = owner.Body!;
+            origin = owner.Transform;
+            c.Owner = owner;
+            owner.Colliders.Add(c);
+            owner.MassDirty = true;
+        }
+        else
+        {
+            var t = c.Transform;
+            var p = t.Position;
+            body = _world.CreateBody(new AVector2(p.X, p.Y), t.Rotation * DegToRad, BodyType.Static);
+            body.Tag = c;
+            origin = t;
+            c.OwnBody = body;
+        }
+        c.Stamp = c.Transform.ChangeStamp;
+        c.Frame = FrameOf(c.Transform, origin);
+        ApplyMaterial(c, force: true);
+        BuildFixtures(c, body);
+        c.RememberShape();
+    }
+
+    private void Detach(Collider2D c)
+    {
+        if (c.Owner is { Body: { } body } owner)
+        {
+            foreach (var f in c.Fixtures)
+            {
+                body.Remove(f);
+            }
+            owner.Colliders.Remove(c);
+            owner.MassDirty = true;
+        }
+        else if (c.OwnBody is not null)
+        {
+            _world.Remove(c.OwnBody);
+        }
+        c.Owner = null;
+        c.OwnBody = null;
+        c.Fixtures.Clear();
+    }
+
+    private void BuildFixtures(Collider2D c, Body body)
+    {
+        _shapes.Clear();
+        c.AddShapes(c.Frame, c.AppliedDensity, _shapes);
+        foreach (var shape in _shapes)
+        {
+            var fixture = body.CreateFixture(shape);
+            fixture.Tag = c;
+            fixture.IsSensor = c.AppliedTrigger;
+            fixture.Friction = c.AppliedFriction;
+            fixture.Restitution = c.AppliedBounciness;
+            c.Fixtures.Add(fixture);
+        }
+        _shapes.Clear();
+    }
+
+    /// <summary>Rebuilds a collider's shapes in place when their kinds stay the same, so running contacts go on.</summary>
+    private void Reshape(Collider2D c)
+    {
+        var body = c.Owner?.Body ?? c.OwnBody;
+        if (body is null)
+        {
+            return;
+        }
+        _shapes.Clear();
+        c.AddShapes(c.Frame, c.AppliedDensity, _shapes);
+        var inPlace = _shapes.Count == c.Fixtures.Count;
+        for (var i = 0; inPlace && i < _shapes.Count; i++)
+        {
+            inPlace = ShapeBuilder.TryReshape(c.Fixtures[i].Shape, _shapes[i]);
+        }
+        if (inPlace)
+        {
+            // Re-placing the body refreshes the shapes' bounds in the broad phase.
+            body.SetTransform(body.Position, body.Rotation);
+        }
+        else
+        {
+            foreach (var f in c.Fixtures)
+            {
+                body.Remove(f);
+            }
+            c.Fixtures.Clear();
+            BuildFixtures(c, body);
+        }
+        _shapes.Clear();
+        if (c.Owner is not null)
+        {
+            c.Owner.MassDirty = true;
+        }
+    }
+
+    private static ShapeFrame FrameOf(Transform t, Transform origin)
+    {
+        var scale = t.LossyScale;
+        if (ReferenceEquals(t, origin))
+        {
+            return new ShapeFrame(Vector2.Zero, 0f, new Vector2(scale.X, scale.Y));
+        }
+        var p = t.Position;
+        var o = origin.Position;
+        var along = Turn(new Vector2(p.X - o.X, p.Y - o.Y), -origin.Rotation);
+        return new ShapeFrame(along, t.Rotation - origin.Rotation, new Vector2(scale.X, scale.Y));
+    }
+
+    /// <summary>Brings the world up to date with the objects: settings, moved transforms, new and changed colliders.</summary>
+    private void SyncTransforms()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            ApplySettings(rb, force: false);
+            if (rb.Transform.ChangeStamp != rb.Stamp)
+            {
+                PushBody(rb);
+            }
+        }
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            SyncCollider(_colliders[i]);
+        }
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            if (_bodies[i].MassDirty)
+            {
+                RefreshMass(_bodies[i]);
+            }
+        }
+    }
+
+    private void SyncCollider(Collider2D c)
+    {
+        if (c.NeedsAttach)
+        {
+            Attach(c);
+            return;
+        }
+        var t = c.Transform;
+        var reshape = false;
+        if (t.ChangeStamp != c.Stamp)
+        {
+            c.Stamp = t.ChangeStamp;
+            // A collider away from its body's object may have been moved under another body (or out from one).
+            if (c.Owner is null || !ReferenceEquals(c.Owner.GameObject, c.GameObject))
+            {
+                if (!ReferenceEquals(FindOwner(c), c.Owner))
+                {
+                    Detach(c);
+                    Attach(c);
+                    return;
+                }
+            }
+            if (c.OwnBody is not null)
+            {
+                PushStatic(c.OwnBody, t);
+            }
+            var frame = FrameOf(t, c.Owner?.Transform ?? t);
+            if (!frame.Near(c.Frame))
+            {
+                c.Frame = frame;
+                reshape = true;
+            }
+        }
+        if (c.ShapeChanged())
+        {
+            reshape = true;
+        }
+        if (ApplyMaterial(c, force: false))
+        {
+            reshape = true;
+        }
+        if (reshape)
+        {
+            Reshape(c);
+            c.RememberShape();
+        }
+    }
+
+    /// <summary>Takes over changed material settings; true when the density changed (the shapes carry it).</summary>
+    private static bool ApplyMaterial(Collider2D c, bool force)
+    {
+        var friction = float.IsFinite(c.friction) ? MathF.Max(c.friction, 0f) : 0f;
+        var bounciness = float.IsFinite(c.bounciness) ? Math.Clamp(c.bounciness, 0f, 1f) : 0f;
+        var density = float.IsFinite(c.density) ? MathF.Max(c.density, 0f) : 0f;
+        if (force || c.isTrigger != c.AppliedTrigger || !friction.Equals(c.AppliedFriction) || !bounciness.Equals(c.AppliedBounciness))
+        {
+            c.AppliedTrigger = c.isTrigger;
+            c.AppliedFriction = friction;
+            c.AppliedBounciness = bounciness;
+            foreach (var f in c.Fixtures)
+            {
+                f.IsSensor = c.isTrigger;
+                f.Friction = friction;
+                f.Restitution = bounciness;
+            }
+        }
+        if (!force && density.Equals(c.AppliedDensity))
+        {
+            return false;
+        }
+        c.AppliedDensity = density;
+        return !force;
+    }
+
+    private static void ApplySettings(Rigidbody2D rb, bool force)
+    {
+        var body = rb.Body!;
+        if (force || rb.bodyType != rb.AppliedType)
+        {
+            rb.AppliedType = rb.bodyType;
+            body.BodyType = BodyTypeOf(rb.bodyType);
+            rb.MassDirty = true;
+        }
+        if (force || !rb.mass.Equals(rb.AppliedMass))
+        {
+            rb.AppliedMass = rb.mass;
+            rb.MassDirty = true;
+        }
+        if (force || !rb.gravityScale.Equals(rb.AppliedGravityScale))
+        {
+            rb.AppliedGravityScale = rb.gravityScale;
+            // The solver knows only full gravity or none; other scales are applied as a force each step.
+            body.IgnoreGravity = rb.gravityScale != 1f;
+        }
+        if (force || !rb.linearDamping.Equals(rb.AppliedLinearDamping))
+        {
+            rb.AppliedLinearDamping = rb.linearDamping;
+            body.LinearDamping = float.IsFinite(rb.linearDamping) ? MathF.Max(rb.linearDamping, 0f) : 0f;
+        }
+        if (force || !rb.angularDamping.Equals(rb.AppliedAngularDamping))
+        {
+            rb.AppliedAngularDamping = rb.angularDamping;
+            body.AngularDamping = float.IsFinite(rb.angularDamping) ? MathF.Max(rb.angularDamping, 0f) : 0f;
+        }
+        if (force || rb.fixedRotation != rb.AppliedFixedRotation)
+        {
+            rb.AppliedFixedRotation = rb.fixedRotation;
+            body.FixedRotation = rb.fixedRotation;
+            rb.MassDirty = true;
+        }
+    }
+
+    /// <summary>Shares the body's mass out over its shapes by density × area, so the body weighs what it says.</summary>
+    private static void RefreshMass(Rigidbody2D rb)
+    {
+        rb.MassDirty = false;
+        var body = rb.Body!;
+        if (body.BodyType != BodyType.Dynamic)
+        {
+            return;
+        }
+        var natural = 0f;
+        foreach (var c in rb.Colliders)
+        {
+            foreach (var f in c.Fixtures)
+            {
+                f.Shape.Density = c.AppliedDensity;
+                natural += f.Shape.MassData.Mass;
+            }
+        }
+        var wanted = SaneMass(rb.mass);
+        if (natural > 0f && float.IsFinite(natural))
+        {
+            var k = wanted / natural;
+            foreach (var c in rb.Colliders)
+            {
+                foreach (var f in c.Fixtures)
+                {
+                    f.Shape.Density = c.AppliedDensity * k;
+                }
+            }
+            body.ResetMassData();
+        }
+        else
+        {
+            // Edges and massless shapes only: the body still weighs what it says, and does not turn.
+            body.ResetMassData();
+            body.Mass = wanted;
+        }
+    }
+
+    /// <summary>Moves a body to where game code (or a moved parent) put its transform.</summary>
+    private void PushBody(Rigidbody2D rb)
+    {
+        var body = rb.Body!;
+        var t = rb.Transform;
+        var p = t.Position;
+        var angle = t.Rotation * DegToRad;
+        if (!Near(body.Position, p, body.Rotation, angle))
+        {
+            // Only a move of the object itself wakes its body: a sleeping rider carried by its parent stays asleep.
+            var ownMove = ReferenceEquals(t.Parent, rb.SyncedParent) &&
+                          (t.LocalPosition != rb.SyncedLocalPosition || t.LocalRotation != rb.SyncedLocalRotation);
+            body.SetTransform(new AVector2(p.X, p.Y), angle);
+            if (body.BodyType == BodyType.Dynamic)
+            {
+                if (ownMove)
+                {
+                    body.Awake = true;
+                }
+            }
+            else
+            {
+                body.Awake = true;
+                WakeTouching(body, t);
+            }
+        }
+        NoteSynced(rb);
+    }
+
+    private static void PushStatic(Body body, Transform t)
+    {
+        var p = t.Position;
+        var angle = t.Rotation * DegToRad;
+        if (Near(body.Position, p, body.Rotation, angle))
+        {
+            return;
+        }
+        body.SetTransform(new AVector2(p.X, p.Y), angle);
+        WakeTouching(body, t);
+    }
+
+    /// <summary>A moved static or kinematic body wakes what lies against it, except what rides on it (below it).</summary>
+    private static void WakeTouching(Body body, Transform moved)
+    {
+        for (var edge = body.ContactList; edge is not null; edge = edge.Next)
+        {
+            var other = edge.Other;
+            if (other.BodyType != BodyType.Dynamic || other.Awake)
+            {
+                continue;
+            }
+            if (other.Tag is Rigidbody2D rider && rider.Transform.IsChildOf(moved))
+            {
+                continue;
+            }
+            other.Awake = true;
+        }
+    }
+
+    private void ApplyGravityScales()
+    {
+        var gravity = _world.Gravity;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body!;
+            var scale = rb.AppliedGravityScale;
+            if (body.BodyType != BodyType.Dynamic || !body.Awake || scale == 1f || scale == 0f || !float.IsFinite(scale))
+            {
+                continue;
+            }
+            body.ApplyForce(gravity * (scale * body.Mass), body.WorldCenter);
+        }
+    }
+
+    private void WriteBack()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body!;
+            if (body.BodyType == BodyType.Static)
+            {
+                continue;
+            }
+            var p = body.Position;
+            var angle = body.Rotation;
+            if (p.X == rb.SyncedBodyPosition.X && p.Y == rb.SyncedBodyPosition.Y && angle == rb.SyncedBodyAngle)
+            {
+                continue;
+            }
+            var t = rb.Transform;
+            t.Position = new Vector3(p.X, p.Y, t.Position.Z);
+            if (angle != rb.SyncedBodyAngle)
+            {
+                t.Rotation = angle * RadToDeg;
+            }
+            NoteSynced(rb);
+            // Colliders on the body's own object only moved with it; their shapes stay as they are.
+            foreach (var c in rb.Colliders)
+            {
+                if (ReferenceEquals(c.GameObject, rb.GameObject))
+                {
+                    c.Stamp = t.ChangeStamp;
+                }
+            }
+        }
+    }
+
+    private static void NoteSynced(Rigidbody2D rb)
+    {
+        var t = rb.Transform;
+        var body = rb.Body!;
+        rb.Stamp = t.ChangeStamp;
+        rb.SyncedParent = t.Parent;
+        rb.SyncedLocalPosition = t.LocalPosition;
+        rb.SyncedLocalRotation = t.LocalRotation;
+        rb.SyncedBodyPosition = new Vector2(body.Position.X, body.Position.Y);
+        rb.SyncedBodyAngle = body.Rotation;
+    }
+
+    private static bool Near(AVector2 bodyPosition, Vector3 place, float bodyAngle, float angle) =>
+        MathF.Abs(bodyPosition.X - place.X) <= PlaceTolerance && MathF.Abs(bodyPosition.Y - place.Y) <= PlaceTolerance &&
+        MathF.Abs(bodyAngle - angle) <= PlaceTolerance;
+
+    private bool ProbePoint(Fixture fixture)
+    {
+        if (fixture.Tag is not Collider2D c || !fixture.TestPoint(ref _probePoint))
+        {
+            return true;
+        }
+        if (_pointHit is null || IsAbove(c, _pointHit))
+        {
+            _pointHit = c;
+        }
+        return true;
+    }
+
+    private bool ProbeCircle(Fixture fixture)
+    {
+        if (fixture.Tag is not Collider2D c || c.QueryMark == _queryMark)
+        {
+            return true;
+        }
+        fixture.Body.GetTransform(out var xf);
+        var shape = fixture.Shape;
+        for (var child = 0; child < shape.ChildCount; child++)
+        {
+            if (AetherCollision.TestOverlap(_probeCircle, 0, shape, child, ref _probeTransform, ref xf))
+            {
+                c.QueryMark = _queryMark;
+                _circleHits!.Add(c);
+                break;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Is collider a drawn above collider b for the player?</summary>
+    private static bool IsAbove(Collider2D a, Collider2D b)
+    {
+        if (ReferenceEquals(a, b))
+        {
+            return false;
+        }
+        var sa = TopSprite(a.GameObject);
+        var sb = TopSprite(b.GameObject);
+        if (sa != sb)
+        {
+            // A shown sprite lies above no sprite at all.
+            return sa is not null && (sb is null || sa > sb);
+        }
+        if (a.isTrigger != b.isTrigger)
+        {
+            return !a.isTrigger;
+        }
+        return a.Sequence > b.Sequence;
+    }
+
+    /// <summary>The draw rank (layer, then order) of the topmost shown sprite on an object; null without one.</summary>
+    private static long? TopSprite(GameObject obj)
+    {
+        long? top = null;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is SpriteRenderer { IsActiveAndEnabled: true } sr)
+            {
+                var rank = ((long)SortingLayers.IndexOf(sr.sortingLayer) << 32) + sr.order;
+                if (top is null || rank > top)
+                {
+                    top = rank;
+                }
+            }
+        }
+        return top;
     }
 }

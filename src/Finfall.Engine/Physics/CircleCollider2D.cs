@@ -1,0 +1,33 @@
+using nkast.Aether.Physics2D.Collision.Shapes;
+
+namespace Finfall.Engine.Physics;
+
+/// <summary>A circle around <see cref="Collider2D.offset"/>; it grows with the larger of its object's two scales.</summary>
+public sealed class CircleCollider2D : Collider2D
+{
+    /// <summary>Radius in local units.</summary>
+    public float radius = 0.5f;
+
+    private float _builtRadius;
+
+    internal override void AddShapes(in ShapeFrame frame, float shapeDensity, List<Shape> into)
+    {
+        var r = radius * frame.MaxScale;
+        if (!(r >= ShapeBuilder.MinLength) || !float.IsFinite(r))
+        {
+            ReportBadShape($"radius {radius} at scale {frame.MaxScale} makes no circle");
+            return;
+        }
+        var centre = frame.Map(offset);
+        if (!float.IsFinite(centre.X) || !float.IsFinite(centre.Y))
+        {
+            ReportBadShape($"offset {offset} is not a place");
+            return;
+        }
+        into.Add(new CircleShape(r, shapeDensity) { Position = centre });
+    }
+
+    private protected override bool GeometryChanged() => !radius.Equals(_builtRadius);
+
+    private protected override void RememberGeometry() => _builtRadius = radius;
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+using Finfall.Engine.Core;
+using nkast.Aether.Physics2D.Dynamics;
+using Transform = Finfall.Engine.Core.Transform;
+
+namespace Finfall.Engine.Physics;
+
+/// <summary>
+/// Puts its object under physics: the colliders on it and below it (down to the next rigid body) move as one
+/// body. The settings are read every step, so game code may change them at any time. While the object is
+/// inactive the body is out of the world and keeps its velocity for when it comes back.
+/// </summary>
+public sealed class Rigidbody2D : Component
+{
+    /// <summary>Dynamic, kinematic or static.</summary>
+    public RigidbodyType2D bodyType = RigidbodyType2D.Dynamic;
+
+    /// <summary>Mass of the whole body, shared out over its colliders by their density.</summary>
+    public float mass = 1f;
+
+    /// <summary>How strongly gravity pulls this body (0: not at all).</summary>
+    public float gravityScale = 1f;
+
+    /// <summary>Slows the body's movement down over time.</summary>
+    public float linearDamping;
+
+    /// <summary>Slows the body's turning down over time.</summary>
+    public float angularDamping;
+
+    /// <summary>The body never turns.</summary>
+    public bool fixedRotation;
+
+    private Vector2 _velocity;
+    private float _angularVelocity;
+
+    /// <summary>The body in the physics world; null while the object is inactive.</summary>
+    internal Body? Body { get; set; }
+
+    /// <summary>Position in the world's body list, -1 when out of it.</summary>
+    internal int Slot { get; set; } = -1;
+
+    /// <summary>The colliders whose shapes sit on this body.</summary>
+    internal List<Collider2D> Colliders { get; } = new();
+
+    /// <summary>The transform's change stamp when the body and the transform last agreed.</summary>
+    internal int Stamp { get; set; }
+
+    internal Transform? SyncedParent { get; set; }
+
+    internal Vector3 SyncedLocalPosition { get; set; }
+
+    internal float SyncedLocalRotation { get; set; }
+
+    /// <summary>The body's place when it was last pushed or written back (radians for the angle).</summary>
+    internal Vector2 SyncedBodyPosition { get; set; }
+
+    internal float SyncedBodyAngle { get; set; }
+
+    /// <summary>The settings the body was last given, to notice changes.</summary>
+    internal RigidbodyType2D AppliedType { get; set; }
+
+    internal float AppliedMass { get; set; }
+
+    internal float AppliedGravityScale { get; set; }
+
+    internal float AppliedLinearDamping { get; set; }
+
+    internal float AppliedAngularDamping { get; set; }
+
+    internal bool AppliedFixedRotation { get; set; }
+
+    /// <summary>The shares of mass over the colliders need working out again.</summary>
+    internal bool MassDirty { get; set; }
+
+    /// <summary>Velocity in world units per second.</summary>
+    public Vector2 Velocity
+    {
+        get => Body is null ? _velocity : new Vector2(Body.LinearVelocity.X, Body.LinearVelocity.Y);
+        set
+        {
+            if (Body is null)
+            {
+                _velocity = value;
+            }
+            else
+            {
+                Body.LinearVelocity = new(value.X, value.Y);
+            }
+        }
+    }
+
+    /// <summary>Turning speed in degrees per second, counter-clockwise.</summary>
+    public float AngularVelocity
+    {
+        get => Body is null ? _angularVelocity : Body.AngularVelocity * PhysicsWorld.RadToDeg;
+        set
+        {
+            if (Body is null)
+            {
+                _angularVelocity = value;
+            }
+            else
+            {
+                Body.AngularVelocity = value * PhysicsWorld.DegToRad;
+            }
+        }
+    }
+
+    /// <summary>The mass the body moves with (the setting, kept above a tiny minimum).</summary>
+    public float Mass => PhysicsWorld.SaneMass(mass);
+
+    /// <summary>The body's place in the world: its object's position. Setting it moves the object.</summary>
+    public Vector2 Position
+    {
+        get
+        {
+            var p = Transform.Position;
+            return new Vector2(p.X, p.Y);
+        }
+        set => Transform.Position = new Vector3(value, Transform.Position.Z);
+    }
+
+    /// <summary>False while the body sleeps: it is not simulated until a contact, a force or <see cref="WakeUp"/>.</summary>
+    public bool IsAwake => Body?.Awake ?? false;
+
+    /// <summary>
+    /// Pushes a dynamic body through its centre of mass. A force acts over the next physics step; an impulse
+    /// changes the velocity at once by impulse / mass. Bodies that are not dynamic or not in the world ignore it.
+    /// </summary>
+    public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
+    {
+        if (Body is not { BodyType: BodyType.Dynamic } body || !float.IsFinite(force.X) || !float.IsFinite(force.Y))
+        {
+            return;
+        }
+        var push = new nkast.Aether.Physics2D.Common.Vector2(force.X, force.Y);
+        if (mode == ForceMode2D.Impulse)
+        {
+            body.ApplyLinearImpulse(push);
+        }
+        else
+        {
+            body.ApplyForce(push, body.WorldCenter);
+        }
+    }
+
+    /// <summary>Puts the body to sleep: it stops and is not simulated until something wakes it.</summary>
+    public void Sleep()
+    {
+        if (Body is not null)
+        {
+            Body.Awake = false;
+        }
+    }
+
+    /// <summary>Wakes a sleeping body.</summary>
+    public void WakeUp()
+    {
+        if (Body is not null)
+        {
+            Body.Awake = true;
+        }
+    }
+
+    internal override void OnEngineEnable() => GameObject.Engine.Physics.Register(this);
+
+    internal override void OnEngineDisable() => GameObject.Engine.Physics.Unregister(this);
+
+    /// <summary>Keeps the velocity of a body that leaves the world, for when it comes back.</summary>
+    internal void KeepVelocity(Vector2 velocity, float angularDegrees)
+    {
+        _velocity = velocity;
+        _angularVelocity = angularDegrees;
+    }
+
+    /// <summary>The velocity kept while out of the world (angular in degrees per second).</summary>
+    internal (Vector2 Linear, float Angular) KeptVelocity => (_velocity, _angularVelocity);
+}
