@@ -1,0 +1,592 @@
+using System.Numerics;
+using System.Text.Json;
+using Finfall.Engine.Core;
+using Finfall.Engine.UI;
+
+namespace Finfall.Engine.Content;
+
+/// <summary>
+/// One load: builds the objects of a scene, prefab or level file into the engine's active scene, then sets
+/// the references, checks the button bindings and the components' own checks. Every fault is collected;
+/// if there is any, everything built is destroyed before anything woke and one <see cref="ContentException"/>
+/// lists them all.
+/// </summary>
+internal sealed class SceneBuilder
+{
+    private static readonly HashSet<string> ObjectKeys = ["name", "tag", "active", "position", "rotation", "scale", "components", "children"];
+    private static readonly HashSet<string> TreeKeys = [.. ObjectKeys, "format", "prefab", "level"];
+
+    private readonly ContentLibrary _library;
+    private readonly GameEngine _engine;
+    private readonly ValueReader _values;
+    private readonly bool _standalone;
+    private readonly List<ContentError> _errors = new();
+    private readonly List<PendingReference> _references = new();
+    private readonly List<(ButtonBinding Binding, BindSite Site)> _bindings = new();
+    private readonly List<(IContentCheck Check, BindSite Site)> _checks = new();
+    private readonly Dictionary<GameObject, ContentFile> _levels = new(ReferenceEqualityComparer.Instance);
+    private readonly List<GameObject> _built = new();
+    private readonly List<string> _including = new();
+
+    /// <param name="standalone">A prefab or level checked on its own: absolute paths into a scene cannot resolve yet.</param>
+    public SceneBuilder(ContentLibrary library, GameEngine engine, bool standalone = false)
+    {
+        _library = library;
+        _engine = engine;
+        _standalone = standalone;
+        _values = new ValueReader(this, engine);
+    }
+
+    /// <summary>The root objects built so far.</summary>
+    public IReadOnlyList<GameObject> Built => _built;
+
+    /// <summary>Builds a scene file's root objects.</summary>
+    public void BuildScene(ContentFile file, string sceneName)
+    {
+        var root = file.Root;
+        var site = new BindSite(file, null, string.Empty);
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            Report(site.Error("a scene file holds one JSON object"));
+            Finish();
+            return;
+        }
+        CheckFormat(root, site);
+        JsonElement? objects = null;
+        foreach (var p in root.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "format":
+                    break;
+                case "name":
+                    if (p.Value.ValueKind != JsonValueKind.String || p.Value.GetString() != sceneName)
+                    {
+                        Report(site.Member("name").Error($"the scene's name must be \"{sceneName}\", as its file is named"));
+                    }
+                    break;
+                case "objects":
+                    objects = p.Value;
+                    break;
+                default:
+                    Report(site.Member(p.Name).Error("unknown key of a scene file (format, name, objects)"));
+                    break;
+            }
+        }
+        if (objects is not { ValueKind: JsonValueKind.Array } list)
+        {
+            Report(site.Member("objects").Error("a scene file needs an \"objects\" array"));
+        }
+        else
+        {
+            _including.Add(file.Key);
+            var i = 0;
+            foreach (var entry in list.EnumerateArray())
+            {
+                BuildEntry(entry, null, file, site.Member("objects").Index(i++));
+            }
+            _including.Clear();
+        }
+        Finish();
+    }
+
+    /// <summary>Builds one prefab or level file as a tree under a parent (null: a root of the active scene).</summary>
+    public GameObject? BuildFile(ContentFile file, Transform? parent, bool asLevel)
+    {
+        var site = new BindSite(file, null, string.Empty);
+        _including.Add(file.Key);
+        var obj = BuildFileRoot(file, parent, asLevel, site);
+        if (obj is not null && parent is not null)
+        {
+            _built.Add(obj);
+        }
+        _including.Clear();
+        Finish();
+        return obj;
+    }
+
+    /// <summary>Records a fault; the load goes on to find the others.</summary>
+    public void Report(ContentError error) => _errors.Add(error);
+
+    /// <summary>Queues a reference to set once every object exists.</summary>
+    public void Defer(PendingReference reference) => _references.Add(reference);
+
+    /// <summary>Reads a JSON object into a new data record.</summary>
+    public object ReadRecord(JsonElement json, Type type, BindSite site, GameObject owner)
+    {
+        var record = Activator.CreateInstance(type)!;
+        var members = DataMember.Of(type);
+        foreach (var p in json.EnumerateObject())
+        {
+            var at = site.Member(p.Name);
+            if (!members.TryGetValue(p.Name, out var member))
+            {
+                Report(at.Error($"{type.Name} has no field '{p.Name}'"));
+                continue;
+            }
+            if (_values.TryRead(p.Value, member.Type, at, owner, v => member.SetValue(record, v), out var value))
+            {
+                member.SetValue(record, value);
+            }
+        }
+        if (record is ButtonBinding binding)
+        {
+            _bindings.Add((binding, site));
+        }
+        return record;
+    }
+
+    private void CheckFormat(JsonElement root, BindSite site)
+    {
+        if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out var n) || n != 1)
+        {
+            Report(site.Member("format").Error("the file must start with \"format\": 1"));
+        }
+    }
+
+    private GameObject? BuildFileRoot(ContentFile file, Transform? parent, bool asLevel, BindSite site, JsonElement? include = null, ContentFile? includeFile = null)
+    {
+        var root = file.Root;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            Report(site.Error("a prefab or level file holds one JSON object"));
+            return null;
+        }
+        CheckFormat(root, site);
+        var fallbackName = file.Key[(file.Key.LastIndexOf('/') + 1)..];
+        var obj = CreateObject(root, file, parent, fallbackName, asLevel ? Keys.LevelRoot : Keys.FileRoot, include, includeFile);
+        if (asLevel)
+        {
+            _levels[obj] = file;
+        }
+        return obj;
+    }
+
+    private void BuildEntry(JsonElement entry, Transform? parent, ContentFile file, BindSite site)
+    {
+        if (entry.ValueKind != JsonValueKind.Object)
+        {
+            Report(site.Error("an object entry is a JSON object"));
+            return;
+        }
+        var hasPrefab = entry.TryGetProperty("prefab", out var prefab);
+        var hasLevel = entry.TryGetProperty("level", out var level);
+        if (hasPrefab && hasLevel)
+        {
+            Report(site.Error("an entry includes either a \"prefab\" or a \"level\", not both"));
+            return;
+        }
+        if (!hasPrefab && !hasLevel)
+        {
+            CreateObject(entry, file, parent, "GameObject", Keys.Entry, null, null);
+            return;
+        }
+        var key = hasPrefab ? prefab : level;
+        var keySite = site.Member(hasPrefab ? "prefab" : "level");
+        if (key.ValueKind != JsonValueKind.String)
+        {
+            Report(keySite.Error("the included file is named by a text such as \"prefabs/fish\""));
+            return;
+        }
+        var name = key.GetString()!;
+        if (_including.Contains(name))
+        {
+            Report(keySite.Error($"'{name}' includes itself"));
+            return;
+        }
+        if (!_library.TryLoad(name, out var included, out var error))
+        {
+            Report(keySite.Error(error));
+            return;
+        }
+        _including.Add(name);
+        BuildFileRoot(included, parent, hasLevel, new BindSite(included, null, string.Empty), entry, file);
+        _including.RemoveAt(_including.Count - 1);
+    }
+
+    /// <summary>Creates an object from its definition, then lays an including entry's overrides over it.</summary>
+    private GameObject CreateObject(JsonElement def, ContentFile file, Transform? parent, string fallbackName, Keys keys, JsonElement? include,
+        ContentFile? includeFile)
+    {
+        var site = new BindSite(file, null, string.Empty);
+        var name = ReadName(def, site) ?? fallbackName;
+        var active = ReadFlag(def, "active", site) ?? true;
+        if (include is { } inc)
+        {
+            var includeSite = new BindSite(includeFile!, null, string.Empty);
+            name = ReadName(inc, includeSite) ?? name;
+            active = ReadFlag(inc, "active", includeSite) ?? active;
+        }
+        var obj = new GameObject(name, _engine, parent, active);
+        if (parent is null)
+        {
+            _built.Add(obj);
+        }
+        CheckKeys(obj, def, file, keys);
+        ApplyPlacement(obj, def, file);
+        if (def.TryGetProperty("components", out var components))
+        {
+            AddComponents(obj, components, file, overriding: false);
+        }
+        if (include is { } overrides)
+        {
+            CheckKeys(obj, overrides, includeFile!, Keys.Include);
+            ApplyPlacement(obj, overrides, includeFile!);
+            if (overrides.TryGetProperty("components", out var more))
+            {
+                AddComponents(obj, more, includeFile!, overriding: true);
+            }
+        }
+        BuildChildren(obj, def, file);
+        if (include is { } extra)
+        {
+            BuildChildren(obj, extra, includeFile!);
+        }
+        return obj;
+    }
+
+    private void CheckKeys(GameObject obj, JsonElement def, ContentFile file, Keys keys)
+    {
+        if (keys == Keys.LevelRoot)
+        {
+            // Other keys of a level file are the level's values (its fish target).
+            return;
+        }
+        foreach (var p in def.EnumerateObject())
+        {
+            var known = ObjectKeys.Contains(p.Name) || (keys == Keys.FileRoot && p.Name == "format") || (keys == Keys.Include && p.Name is "prefab" or "level");
+            if (!known)
+            {
+                Report(new BindSite(file, obj, p.Name).Error("unknown key of an object (name, tag, active, position, rotation, scale, components, children)"));
+            }
+        }
+    }
+
+    private void BuildChildren(GameObject obj, JsonElement def, ContentFile file)
+    {
+        if (!def.TryGetProperty("children", out var children))
+        {
+            return;
+        }
+        var site = new BindSite(file, obj, "children");
+        if (children.ValueKind != JsonValueKind.Array)
+        {
+            Report(site.Error("\"children\" is an array of objects"));
+            return;
+        }
+        var i = 0;
+        foreach (var child in children.EnumerateArray())
+        {
+            BuildEntry(child, obj.Transform, file, site.Index(i++));
+        }
+    }
+
+    private string? ReadName(JsonElement def, BindSite site)
+    {
+        if (!def.TryGetProperty("name", out var name))
+        {
+            return null;
+        }
+        var text = name.ValueKind == JsonValueKind.String ? name.GetString()! : null;
+        if (string.IsNullOrEmpty(text) || text.Contains('/'))
+        {
+            Report(site.Member("name").Error("a name is a non-empty text without '/'"));
+            return null;
+        }
+        return text;
+    }
+
+    private bool? ReadFlag(JsonElement def, string key, BindSite site)
+    {
+        if (!def.TryGetProperty(key, out var flag))
+        {
+            return null;
+        }
+        if (flag.ValueKind is JsonValueKind.True or JsonValueKind.False)
+        {
+            return flag.GetBoolean();
+        }
+        Report(site.Member(key).Error($"{flag.GetRawText()} is not true or false"));
+        return null;
+    }
+
+    private void ApplyPlacement(GameObject obj, JsonElement def, ContentFile file)
+    {
+        var site = new BindSite(file, obj, string.Empty);
+        var t = obj.Transform;
+        if (def.TryGetProperty("tag", out var tag) && _values.TryRead(tag, typeof(string), site.Member("tag"), obj, Ignore, out var tagValue))
+        {
+            obj.Tag = (string?)tagValue ?? "Untagged";
+        }
+        if (def.TryGetProperty("position", out var position) && _values.TryRead(position, typeof(Vector3), site.Member("position"), obj, Ignore, out var p))
+        {
+            t.LocalPosition = (Vector3)p!;
+        }
+        if (def.TryGetProperty("rotation", out var rotation) && _values.TryRead(rotation, typeof(float), site.Member("rotation"), obj, Ignore, out var r))
+        {
+            t.LocalRotation = (float)r!;
+        }
+        if (def.TryGetProperty("scale", out var scale))
+        {
+            if (scale.ValueKind == JsonValueKind.Number)
+            {
+                if (_values.TryRead(scale, typeof(float), site.Member("scale"), obj, Ignore, out var uniform))
+                {
+                    t.LocalScale = new Vector3((float)uniform!);
+                }
+            }
+            else if (_values.TryRead(scale, typeof(Vector3), site.Member("scale"), obj, Ignore, out var s))
+            {
+                var v = (Vector3)s!;
+                // A two-number scale leaves z alone.
+                t.LocalScale = scale.GetArrayLength() == 2 ? v with { Z = 1 } : v;
+            }
+        }
+    }
+
+    /// <summary>Which keys an object's JSON may hold besides the object keys.</summary>
+    private enum Keys
+    {
+        Entry,
+        Include,
+        FileRoot,
+        LevelRoot,
+    }
+
+    private static void Ignore(object? value)
+    {
+    }
+
+    private void AddComponents(GameObject obj, JsonElement components, ContentFile file, bool overriding)
+    {
+        var site = new BindSite(file, obj, "components");
+        if (components.ValueKind != JsonValueKind.Array)
+        {
+            Report(site.Error("\"components\" is an array of component entries"));
+            return;
+        }
+        var existing = overriding ? obj.Components.ToArray() : [];
+        var used = new Dictionary<Type, int>();
+        var i = 0;
+        foreach (var entry in components.EnumerateArray())
+        {
+            var entrySite = site.Index(i++);
+            if (entry.ValueKind != JsonValueKind.Object || !entry.TryGetProperty("type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
+            {
+                Report(entrySite.Error("a component entry is an object with a \"type\""));
+                continue;
+            }
+            if (!_library.Registry.TryGet(typeName.GetString()!, out var type, out var error))
+            {
+                Report(entrySite.Member("type").Error(error));
+                continue;
+            }
+            // An include's entry changes the n-th component of its type that the prefab already has, else adds one.
+            var nth = used.GetValueOrDefault(type);
+            used[type] = nth + 1;
+            var component = existing.Where(c => c.GetType() == type).Skip(nth).FirstOrDefault() ?? obj.AddComponent(type);
+            Bind(component, entry, new BindSite(file, obj, type.Name));
+        }
+    }
+
+    private void Bind(Component component, JsonElement entry, BindSite site)
+    {
+        var type = component.GetType();
+        var members = DataMember.Of(type);
+        var obj = component.GameObject;
+        foreach (var p in entry.EnumerateObject())
+        {
+            if (p.Name == "type")
+            {
+                continue;
+            }
+            var at = site.Member(p.Name);
+            if (p.Name == "enabled")
+            {
+                if (component is not Behaviour behaviour)
+                {
+                    Report(at.Error($"{type.Name} cannot be switched off"));
+                }
+                else if (_values.TryRead(p.Value, typeof(bool), at, obj, Ignore, out var on))
+                {
+                    behaviour.SetEnabledQuietly((bool)on!);
+                }
+                continue;
+            }
+            if (!members.TryGetValue(p.Name, out var member))
+            {
+                Report(at.Error($"{type.Name} has no field '{p.Name}'"));
+                continue;
+            }
+            if (!_values.TryRead(p.Value, member.Type, at, obj, v => member.SetValue(component, v), out var value))
+            {
+                continue;
+            }
+            if (member.IsSortingLayer && !Rendering.SortingLayers.TryGetIndex(value as string, out _))
+            {
+                Report(at.Error($"unknown sorting layer '{value}' (layers: {string.Join(", ", Rendering.SortingLayers.All)})"));
+                continue;
+            }
+            member.SetValue(component, value);
+        }
+        if (component is IContentCheck check)
+        {
+            _checks.Add((check, site));
+        }
+    }
+
+    private void Finish()
+    {
+        // Level records read values of their own, which may queue further references.
+        for (var i = 0; i < _references.Count; i++)
+        {
+            Resolve(_references[i]);
+        }
+        if (_errors.Count == 0)
+        {
+            foreach (var (binding, site) in _bindings)
+            {
+                if (!binding.TryResolve(out _, out _, out var error))
+                {
+                    Report(site.Member("method").Error(error!));
+                }
+            }
+            foreach (var (check, site) in _checks)
+            {
+                var message = check.CheckContent();
+                if (message is not null)
+                {
+                    Report(site.Error(message));
+                }
+            }
+        }
+        if (_errors.Count > 0)
+        {
+            DestroyBuilt();
+            throw new ContentException(_errors.ToArray());
+        }
+    }
+
+    /// <summary>Destroys what was built; nothing of it has woken, so no callback runs.</summary>
+    public void DestroyBuilt()
+    {
+        foreach (var obj in _built)
+        {
+            if (!obj.IsDestroyed)
+            {
+                _engine.Lifecycle.DestroyNow(obj);
+            }
+        }
+        _built.Clear();
+    }
+
+    private void Resolve(PendingReference r)
+    {
+        var target = FindPath(r.Path, r.Owner, out var error);
+        if (target is null)
+        {
+            if (error is not null)
+            {
+                Report(r.Site.Error(error));
+            }
+            return;
+        }
+        if (r.FromLevel)
+        {
+            if (BuildLevelRecord(target, r.Type, r.Site) is { } record)
+            {
+                r.Set(record);
+            }
+            return;
+        }
+        object? value = r.Type == typeof(GameObject) ? target : r.Type == typeof(Transform) ? target.Transform : target.GetComponent(r.Type);
+        if (value is null)
+        {
+            Report(r.Site.Error($"'{target.Path}' has no {r.Type.Name}"));
+            return;
+        }
+        r.Set(value);
+    }
+
+    /// <summary>The object a path names; null with an error, or null without one for a standalone file's path into a scene.</summary>
+    private GameObject? FindPath(string path, GameObject owner, out string? error)
+    {
+        error = null;
+        var text = path[1..];
+        if (text.StartsWith('/'))
+        {
+            var found = _engine.Scenes.FindByPath(text);
+            if (found is null && !_standalone)
+            {
+                error = $"no object at '{text}'";
+            }
+            return found;
+        }
+        if (!(text is "." or ".." || text.StartsWith("./", StringComparison.Ordinal) || text.StartsWith("../", StringComparison.Ordinal)))
+        {
+            error = $"'{path}' is not a path: write \"@/Root/Child\", \"@./Child\" or \"@../Sibling\"";
+            return null;
+        }
+        Transform? at = owner.Transform;
+        foreach (var part in text.Split('/'))
+        {
+            at = part switch
+            {
+                "." => at,
+                ".." => at.Parent,
+                "" => null,
+                _ => at.Find(part),
+            };
+            if (at is null)
+            {
+                error = $"no object at '{path[1..]}' from '{owner.Path}'";
+                return null;
+            }
+        }
+        return at.GameObject;
+    }
+
+    /// <summary>A record made from a level object: its object fields take the level's root, the rest the level file's values.</summary>
+    private object? BuildLevelRecord(GameObject level, Type type, BindSite site)
+    {
+        if (!_levels.TryGetValue(level, out var file))
+        {
+            Report(site.Error($"'{level.Path}' was not made from a level file, so it cannot stand for a {type.Name}"));
+            return null;
+        }
+        var record = Activator.CreateInstance(type)!;
+        var members = DataMember.Of(type);
+        var hasObject = false;
+        foreach (var member in members.Values)
+        {
+            if (member.Type == typeof(GameObject))
+            {
+                member.SetValue(record, level);
+                hasObject = true;
+            }
+        }
+        if (!hasObject)
+        {
+            Report(site.Error($"{type.Name} has no object field to hold the level"));
+        }
+        var levelSite = new BindSite(file, level, string.Empty);
+        foreach (var p in file.Root.EnumerateObject())
+        {
+            if (TreeKeys.Contains(p.Name))
+            {
+                continue;
+            }
+            var at = levelSite.Member(p.Name);
+            if (!members.TryGetValue(p.Name, out var member))
+            {
+                Report(at.Error($"{type.Name} has no field '{p.Name}' for this level value"));
+                continue;
+            }
+            if (_values.TryRead(p.Value, member.Type, at, level, v => member.SetValue(record, v), out var value))
+            {
+                member.SetValue(record, value);
+            }
+        }
+        return record;
+    }
+}
