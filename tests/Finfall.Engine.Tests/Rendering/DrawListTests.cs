@@ -1,0 +1,179 @@
+using System.Numerics;
+using Finfall.Engine.Core;
+using Finfall.Engine.Rendering;
+using Finfall.Engine.Tests.Core;
+using Finfall.Engine.Tests.UI;
+using Finfall.Engine.UI;
+
+namespace Finfall.Engine.Tests.Rendering;
+
+public sealed class DrawListTests : IDisposable
+{
+    private readonly EngineFixture _fixture = new();
+    private readonly DrawListBuilder _builder = new();
+
+    public void Dispose() => _fixture.Dispose();
+
+    [Fact]
+    public void WorldItemsDrawByLayerThenOrderThenHierarchy()
+    {
+        Sprite("fg", "Forground", 0);
+        var parent = Sprite("default-2", "Default", 2);
+        Sprite("bg", "Background", 5);
+        Sprite("default-0", "Default", 0);
+        Sprite("child-2", "Default", 2, parent.Transform);
+        Sprite("ui-layer", "UI", -3);
+        Sprite("default-2-later", "Default", 2);
+        Sprite("hidden", "Default", 0).SetActive(false);
+        Sprite("off", "Default", 0).GetComponent<SpriteRenderer>()!.Enabled = false;
+        new GameObject("no picture").AddComponent<SpriteRenderer>();
+
+        var list = _builder.Build(_fixture.Engine);
+
+        Assert.Equal(["bg", "default-0", "default-2", "child-2", "default-2-later", "fg", "ui-layer"], Names(list));
+    }
+
+    [Fact]
+    public void WorldItemCarriesPlacementScaleFlipsAndSlicing()
+    {
+        var sprite = new Sprite("panel", 200, 100, 100f) { Border = new Vector4(20) };
+        var parent = new GameObject("Parent");
+        parent.Transform.LocalScale = new Vector3(2, -1, 1);
+        parent.Transform.LocalRotation = 30;
+        var obj = new GameObject("Panel", parent.Transform);
+        obj.Transform.LocalPosition = new Vector3(1, 0, 0);
+        var sr = obj.AddComponent<SpriteRenderer>();
+        sr.sprite = sprite;
+        sr.drawMode = SpriteDrawMode.Sliced;
+        sr.size = new Vector2(4, 3);
+        sr.flipX = true;
+        sr.color = new Color(1, 0, 0, 0.5f);
+
+        var item = Assert.Single(_builder.Build(_fixture.Engine).WorldItems.ToArray());
+
+        var expected = parent.Transform.TransformPoint(new Vector3(1, 0, 0));
+        Assert.True(Vector2.Distance(new Vector2(expected.X, expected.Y), item.Position) < 1e-5f);
+        Assert.Equal((30f, new Vector2(8, 3), true, true), (item.Rotation, item.Size, item.FlipX, item.FlipY));
+        Assert.Equal((true, new Vector2(0.02f, 0.01f), new Color(1, 0, 0, 0.5f)), (item.Sliced, item.BorderScale, item.Tint));
+
+        sr.drawMode = SpriteDrawMode.Simple;
+        Assert.Equal(new Vector2(4, 1), _builder.Build(_fixture.Engine).WorldItems[0].Size);
+    }
+
+    [Fact]
+    public void ViewComesFromTheMainCamera()
+    {
+        Assert.False(_builder.Build(_fixture.Engine).HasCamera);
+
+        var camera = new GameObject("Cam").AddComponent<Camera>();
+        camera.orthographicSize = 8;
+        camera.backgroundColor = new Color(0.1f, 0.2f, 0.3f);
+        camera.Transform.Position = new Vector3(3, 4, -10);
+        _fixture.Engine.Input.ScreenSize = new Vector2(900, 1600);
+
+        var list = _builder.Build(_fixture.Engine);
+
+        Assert.Equal((true, new Vector2(3, 4), new Vector2(9, 16)), (list.HasCamera, list.ViewCenter, list.ViewSize));
+        Assert.Equal(new Color(0.1f, 0.2f, 0.3f), list.Background);
+        Assert.Equal(new Vector2(450, 0), list.WorldToScreen(new Vector2(3, 12)));
+    }
+
+    [Fact]
+    public void ParticlesDrawOnTheirSystemsLayer()
+    {
+        Sprite("front", "Forground", 5);
+        var ps = new GameObject("Burst").AddComponent<ParticleSystem>();
+        ps.sortingLayer = "Forground";
+        ps.order = 1;
+        ps.bursts.Add(new ParticleSystemBurst { count = 3 });
+        ps.Play();
+        _fixture.Frames(2);
+        Sprite("back", "Default", 9);
+
+        var items = _builder.Build(_fixture.Engine).WorldItems.ToArray();
+
+        Assert.Equal(ps.ParticleCount, items.Count(i => i.Kind == WorldItemKind.Particle));
+        Assert.True(ps.ParticleCount > 0);
+        Assert.Equal("back", items[0].Sprite!.Name);
+        Assert.Equal("front", items[^1].Sprite!.Name);
+        Assert.All(items[1..^1], i => Assert.Equal(WorldItemKind.Particle, i.Kind));
+    }
+
+    [Fact]
+    public void CanvasItemsFollowTheHierarchyWithTheirRunsFillAndButtonTint()
+    {
+        using var ui = new UiScene();
+        var back = UiScene.Element("Back", ui.Canvas.Transform, new Vector2(540, 960), new Vector2(1080, 1920));
+        var fill = UiScene.Element("Fill", back.Transform, new Vector2(540, 960), new Vector2(200, 200)).GetComponent<Image>()!;
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Vertical;
+        fill.fillOrigin = 1;
+        fill.fillAmount = 0.4f;
+        var button = ui.Button("Go", new Vector2(300, 300));
+        var label = new GameObject("Label", button.Transform).AddComponent<Text>();
+        label.text = "Coins <color=#FFE900>15</color>";
+        label.alignment = TextAnchor.MiddleCenter;
+        ui.Pointer(new Vector2(300, 300), true);
+
+        var list = _builder.Build(ui.Engine);
+
+        var items = list.CanvasItems.ToArray();
+        Assert.Equal([CanvasItemKind.Image, CanvasItemKind.Image, CanvasItemKind.Image, CanvasItemKind.Text], items.Select(i => i.Kind));
+        Assert.Equal((ImageType.Filled, FillMethod.Vertical, 1, 0.4f), (items[1].ImageType, items[1].FillMethod, items[1].FillOrigin, items[1].FillAmount));
+        Assert.Equal(new Vector2(540, 960), items[1].Center);
+        Assert.Equal(button.pressedColor, items[2].Tint);
+        Assert.Equal((new Vector2(300, 300), new Vector2(200, 100), TextAnchor.MiddleCenter), (items[3].Center, items[3].Size, items[3].Alignment));
+        Assert.Equal(["Coins ", "15"], list.RunsOf(items[3]).ToArray().Select(r => r.Text));
+        Assert.Equal(1f, list.Canvases[items[3].Canvas].Scale);
+    }
+
+    [Fact]
+    public void RebuildingEveryFrameAllocatesNothing()
+    {
+        using var ui = new UiScene();
+        for (var i = 0; i < 60; i++)
+        {
+            var s = Sprite("s" + i, i % 2 == 0 ? "Default" : "Forground", i % 5);
+            s.Transform.Position = new Vector3(i * 0.1f, i * 0.2f, 0);
+            s.Transform.LocalRotation = i;
+        }
+        var ps = new GameObject("Burst").AddComponent<ParticleSystem>();
+        ps.bursts.Add(new ParticleSystemBurst { count = 30 });
+        ps.lifetime = 100;
+        new GameObject("Cam").AddComponent<Camera>();
+        for (var i = 0; i < 20; i++)
+        {
+            var button = ui.Button("B" + i, new Vector2(100 + i * 40, 200 + i * 60));
+            var text = new GameObject("Label", button.Transform).AddComponent<Text>();
+            text.text = $"Level <size=40><color=#FFE900>{i}</color></size>";
+        }
+        ui.Fixture.Frames(3);
+        for (var i = 0; i < 5; i++)
+        {
+            _builder.Build(ui.Engine);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++)
+        {
+            _builder.Build(ui.Engine);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(_builder.List.WorldItems.Length >= 60 + 30);
+        Assert.Equal(40, _builder.List.CanvasItems.Length);
+    }
+
+    private static GameObject Sprite(string name, string layer, int order, Transform? parent = null)
+    {
+        var obj = new GameObject(name, parent);
+        var sr = obj.AddComponent<SpriteRenderer>();
+        sr.sprite = new Sprite(name, 10, 10);
+        sr.sortingLayer = layer;
+        sr.order = order;
+        return obj;
+    }
+
+    private static string[] Names(DrawList list) => list.WorldItems.ToArray().Select(i => i.Sprite!.Name).ToArray();
+}
