@@ -1,0 +1,281 @@
+using System.Numerics;
+using Finfall.Engine.Core;
+
+namespace Finfall.Engine.Rendering;
+
+/// <summary>
+/// A particle effect: bursts and a steady rate of particles from the object's world position, each flying off
+/// in a direction within a spread, pulled by gravity, turning, and changing colour and size over its life.
+/// Particles live in world space, so moving the object later leaves them behind. The system runs in game time
+/// (a paused game freezes it), draws from <see cref="Particles"/> on its own sorting layer and order, and draws
+/// its random numbers from the engine's seeded source, so a replay shows the same particles. A cycle lasts
+/// <see cref="duration"/> seconds; a looping system starts the next cycle, a system without a loop stops
+/// emitting and its last particles live out their lives. Deactivating the object clears its particles; with
+/// <see cref="playOnAwake"/> every activation plays it from the start again.
+/// </summary>
+public sealed class ParticleSystem : Behaviour
+{
+    /// <summary>Downward pull in world units per second squared at a gravity modifier of 1.</summary>
+    public const float Gravity = 9.81f;
+
+    /// <summary>Seconds of one emission cycle.</summary>
+    public float duration = 1f;
+
+    /// <summary>Starts the next cycle at the end of each one.</summary>
+    public bool loop;
+
+    /// <summary>Plays each time the system becomes active and enabled.</summary>
+    public bool playOnAwake = true;
+
+    /// <summary>Most particles alive at once; further ones are not emitted.</summary>
+    public int maxParticles = 100;
+
+    /// <summary>Particles emitted per second, spread evenly over the cycle.</summary>
+    public float rateOverTime;
+
+    /// <summary>Bursts within each cycle.</summary>
+    public List<ParticleSystemBurst> bursts = new();
+
+    /// <summary>Seconds each particle lives.</summary>
+    public float lifetime = 1f;
+
+    /// <summary>Slowest start speed, world units per second.</summary>
+    public float startSpeedMin = 1f;
+
+    /// <summary>Fastest start speed, world units per second.</summary>
+    public float startSpeedMax = 3f;
+
+    /// <summary>Middle of the emission directions, degrees counter-clockwise from +x (90 is up).</summary>
+    public float direction = 90f;
+
+    /// <summary>Width of the emission cone in degrees: 0 is a single direction, 360 every direction.</summary>
+    public float spread = 360f;
+
+    /// <summary>How strongly gravity pulls the particles (0: not at all).</summary>
+    public float gravityModifier;
+
+    /// <summary>Rotation of a new particle, a random angle from 0 up to this many degrees.</summary>
+    public float startRotationRange;
+
+    /// <summary>Degrees per second each particle turns.</summary>
+    public float angularVelocity;
+
+    /// <summary>Colour at birth.</summary>
+    public Color startColor = Color.White;
+
+    /// <summary>Colour at the end of life.</summary>
+    public Color endColor = new(1, 1, 1, 0);
+
+    /// <summary>Size at birth, world units.</summary>
+    public float startSize = 0.2f;
+
+    /// <summary>Size at the end of life, world units.</summary>
+    public float endSize = 0.2f;
+
+    /// <summary>The picture of each particle; null draws a soft round dot.</summary>
+    public Sprite? sprite;
+
+    /// <summary>Drawing layer, one of <see cref="SortingLayers.All"/>.</summary>
+    [SortingLayer]
+    public string sortingLayer = SortingLayers.DefaultName;
+
+    /// <summary>Order within the layer: higher draws later, on top.</summary>
+    public int order;
+
+    private ParticleSystemParticle[] _particles = [];
+    private int _count;
+    private float _cycleTime;
+    private float _rateDebt;
+    private bool _emitting;
+
+    /// <summary>The live particles, oldest first.</summary>
+    public ReadOnlySpan<ParticleSystemParticle> Particles => _particles.AsSpan(0, _count);
+
+    /// <summary>Number of live particles.</summary>
+    public int ParticleCount => _count;
+
+    /// <summary>True while the system emits (until a cycle without a loop ends, or Stop).</summary>
+    public bool IsEmitting => _emitting;
+
+    /// <summary>True while it emits or any particle lives.</summary>
+    public bool IsAlive => _emitting || _count > 0;
+
+    /// <summary>Starts emitting from the start of a cycle; a system that is emitting goes on as it is.</summary>
+    public void Play()
+    {
+        if (_emitting)
+        {
+            return;
+        }
+        EnsurePool();
+        _emitting = true;
+        _cycleTime = 0;
+        _rateDebt = 0;
+    }
+
+    /// <summary>Stops emitting; live particles live out their lives.</summary>
+    public void Stop() => _emitting = false;
+
+    /// <summary>Removes every live particle at once.</summary>
+    public void Clear() => _count = 0;
+
+    protected internal override void OnEnable()
+    {
+        if (playOnAwake)
+        {
+            Play();
+        }
+    }
+
+    protected internal override void OnDisable()
+    {
+        Stop();
+        Clear();
+    }
+
+    protected internal override void Update()
+    {
+        var dt = GameObject.Engine.Clock.DeltaTime;
+        if (!(dt > 0))
+        {
+            return;
+        }
+        EnsurePool();
+        Age(dt);
+        if (_emitting)
+        {
+            Emit(dt);
+        }
+    }
+
+    /// <summary>Moves and ages the live particles, dropping the dead ones; survivors keep their order.</summary>
+    private void Age(float dt)
+    {
+        var pull = new Vector2(0, -Gravity * gravityModifier * dt);
+        var write = 0;
+        for (var read = 0; read < _count; read++)
+        {
+            var p = _particles[read];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                continue;
+            }
+            p.Velocity += pull;
+            p.Position += p.Velocity * dt;
+            p.Rotation += p.AngularVelocity * dt;
+            Shade(ref p);
+            _particles[write++] = p;
+        }
+        _count = write;
+    }
+
+    /// <summary>Emits what the rate and the bursts ask for between the cycle time and dt later.</summary>
+    private void Emit(float dt)
+    {
+        var length = duration > 0 && float.IsFinite(duration) ? duration : 0;
+        if (length == 0)
+        {
+            // A cycle without length fires its bursts once and ends, looping or not.
+            EmitBursts(0, float.PositiveInfinity);
+            _emitting = false;
+            return;
+        }
+        var left = dt;
+        while (left > 0 && _emitting)
+        {
+            var step = MathF.Min(left, length - _cycleTime);
+            EmitBursts(_cycleTime, _cycleTime + step);
+            EmitRate(step);
+            _cycleTime += step;
+            left -= step;
+            if (_cycleTime >= length)
+            {
+                _cycleTime = 0;
+                _emitting = loop;
+                if (left > length)
+                {
+                    // A frame longer than a whole cycle (a stall) skips the cycles it cannot show.
+                    left %= length;
+                }
+            }
+        }
+    }
+
+    /// <summary>Fires the bursts timed within [from, to): consecutive steps never fire one twice.</summary>
+    private void EmitBursts(float from, float to)
+    {
+        foreach (var burst in bursts)
+        {
+            if (burst.time >= from && burst.time < to)
+            {
+                Spawn(burst.count);
+            }
+        }
+    }
+
+    private void EmitRate(float step)
+    {
+        if (!(rateOverTime > 0))
+        {
+            return;
+        }
+        _rateDebt += rateOverTime * step;
+        var whole = (int)_rateDebt;
+        _rateDebt -= whole;
+        Spawn(whole);
+    }
+
+    private void Spawn(int count)
+    {
+        var random = GameObject.Engine.Random;
+        var origin = Transform.Position;
+        for (var i = 0; i < count && _count < _particles.Length; i++)
+        {
+            var angle = (direction + random.Range(-0.5f, 0.5f) * spread) * (MathF.PI / 180f);
+            var speed = random.Range(startSpeedMin, startSpeedMax);
+            var (sin, cos) = MathF.SinCos(angle);
+            var p = new ParticleSystemParticle
+            {
+                Position = new Vector2(origin.X, origin.Y),
+                Velocity = new Vector2(cos, sin) * speed,
+                Rotation = random.Range(0f, startRotationRange),
+                AngularVelocity = angularVelocity,
+                Lifetime = lifetime > 0 ? lifetime : 0,
+            };
+            if (p.Lifetime <= 0)
+            {
+                continue;
+            }
+            Shade(ref p);
+            _particles[_count++] = p;
+        }
+    }
+
+    private void Shade(ref ParticleSystemParticle p)
+    {
+        var life = p.Age / p.Lifetime;
+        p.Size = startSize + (endSize - startSize) * life;
+        p.Color = new Color(
+            Lerp(startColor.R, endColor.R, life),
+            Lerp(startColor.G, endColor.G, life),
+            Lerp(startColor.B, endColor.B, life),
+            Lerp(startColor.A, endColor.A, life));
+    }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    /// <summary>The pool follows <see cref="maxParticles"/>; it is only made again when that changes.</summary>
+    private void EnsurePool()
+    {
+        var capacity = Math.Max(0, maxParticles);
+        if (_particles.Length == capacity)
+        {
+            return;
+        }
+        var pool = new ParticleSystemParticle[capacity];
+        _count = Math.Min(_count, capacity);
+        Array.Copy(_particles, pool, _count);
+        _particles = pool;
+    }
+}

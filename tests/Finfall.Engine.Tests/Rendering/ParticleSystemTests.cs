@@ -1,0 +1,191 @@
+using System.Numerics;
+using Finfall.Engine.Core;
+using Finfall.Engine.Rendering;
+using Finfall.Engine.Tests.Core;
+
+namespace Finfall.Engine.Tests.Rendering;
+
+/// <summary>Frames of 1/8 s keep the sums exact, so emission and lifetimes can be counted frame by frame.</summary>
+public sealed class ParticleSystemTests
+{
+    private const float Frame = 0.125f;
+
+    private static ParticleSystem Burst(int count, float lifetime = 0.5f, string name = "burst")
+    {
+        var o = new GameObject(name);
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.duration = 0.25f;
+        ps.lifetime = lifetime;
+        ps.bursts.Add(new ParticleSystemBurst { time = 0, count = count });
+        return ps;
+    }
+
+    [Fact]
+    public void A_burst_emits_its_count_once_and_its_particles_die_after_their_lifetime()
+    {
+        using var f = new EngineFixture();
+        var ps = Burst(12);
+        f.Frames(1, Frame);
+        Assert.Equal(12, ps.ParticleCount);
+        f.Frames(3, Frame);
+        Assert.Equal(12, ps.ParticleCount);
+        Assert.False(ps.IsEmitting);
+        f.Frames(1, Frame);
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.False(ps.IsAlive);
+    }
+
+    [Fact]
+    public void The_rate_spreads_emission_over_the_cycle_and_a_loop_repeats_its_bursts()
+    {
+        using var f = new EngineFixture();
+        var o = new GameObject("fountain");
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.duration = 0.5f;
+        ps.loop = true;
+        ps.lifetime = 10;
+        ps.rateOverTime = 10;
+        ps.bursts.Add(new ParticleSystemBurst { time = 0.25f, count = 3 });
+
+        var counts = new List<int>();
+        for (var i = 0; i < 8; i++)
+        {
+            f.Frames(1, Frame);
+            counts.Add(ps.ParticleCount);
+        }
+        // 1.25 a frame from the rate, 3 more in the third frame of each half-second cycle.
+        Assert.Equal(new[] { 1, 2, 6, 8, 9, 10, 14, 16 }, counts);
+        Assert.True(ps.IsEmitting);
+    }
+
+    [Fact]
+    public void The_pool_caps_live_particles()
+    {
+        using var f = new EngineFixture();
+        var ps = Burst(50);
+        ps.maxParticles = 5;
+        f.Frames(2, Frame);
+        Assert.Equal(5, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void A_particle_flies_its_direction_falls_with_gravity_and_shades_over_its_life()
+    {
+        using var f = new EngineFixture();
+        var ps = Burst(1, lifetime: 1f);
+        ps.Transform.Position = new Vector3(1, 1, 0);
+        ps.direction = 0;
+        ps.spread = 0;
+        ps.startSpeedMin = ps.startSpeedMax = 2;
+        ps.gravityModifier = 1;
+        ps.startColor = new Color(1, 0, 0, 1);
+        ps.endColor = new Color(0, 0, 1, 0);
+        ps.startSize = 0.2f;
+        ps.endSize = 1f;
+        f.Frames(1, Frame);
+        var born = ps.Particles[0];
+        Assert.Equal(new Vector2(1, 1), born.Position);
+        Assert.Equal(new Color(1, 0, 0, 1), born.Color);
+
+        f.Frames(4, Frame);
+        var p = ps.Particles[0];
+        Assert.Equal(2f, p.Position.X, 4);
+        Assert.True(p.Position.Y < 1f, "gravity pulls it down");
+        Assert.Equal(0.6f, p.Size, 4);
+        Assert.Equal(0.5f, p.Color.R, 4);
+        Assert.Equal(0.5f, p.Color.B, 4);
+        Assert.Equal(0.5f, p.Color.A, 4);
+    }
+
+    [Fact]
+    public void A_paused_game_freezes_the_particles()
+    {
+        using var f = new EngineFixture();
+        var ps = Burst(4);
+        f.Frames(2, Frame);
+        var before = ps.Particles.ToArray();
+        Time.TimeScale = 0;
+        f.Frames(20, Frame);
+        Assert.Equal(before, ps.Particles.ToArray());
+    }
+
+    [Fact]
+    public void Reactivating_plays_again_from_where_the_object_was_moved_in_the_same_frame()
+    {
+        using var f = new EngineFixture();
+        var ps = Burst(3);
+        ps.startSpeedMin = ps.startSpeedMax = 0;
+        f.Frames(2, Frame);
+        ps.GameObject.SetActive(false);
+        Assert.Equal(0, ps.ParticleCount);
+
+        ps.GameObject.SetActive(true);
+        ps.Transform.Position = new Vector3(4, 5, 0);
+        f.Frames(2, Frame);
+        Assert.Equal(3, ps.ParticleCount);
+        foreach (var p in ps.Particles)
+        {
+            Assert.Equal(new Vector2(4, 5), p.Position);
+        }
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_particles_and_another_seed_others()
+    {
+        Vector2[] Run(int? reseed)
+        {
+            using var f = new EngineFixture();
+            if (reseed is { } seed)
+            {
+                f.Engine.Random.Reseed(seed);
+            }
+            var ps = Burst(8);
+            f.Frames(3, Frame);
+            return ps.Particles.ToArray().Select(p => p.Position).ToArray();
+        }
+
+        Assert.Equal(Run(null), Run(null));
+        Assert.NotEqual(Run(null), Run(99));
+    }
+
+    [Fact]
+    public void Stop_ends_emission_and_clear_removes_the_live_particles()
+    {
+        using var f = new EngineFixture();
+        var o = new GameObject("smoke");
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.loop = true;
+        ps.rateOverTime = 8;
+        ps.lifetime = 10;
+        f.Frames(3, Frame);
+        ps.Stop();
+        var count = ps.ParticleCount;
+        f.Frames(3, Frame);
+        Assert.Equal(count, ps.ParticleCount);
+        ps.Clear();
+        Assert.Equal(0, ps.ParticleCount);
+        ps.Play();
+        f.Frames(1, Frame);
+        Assert.Equal(1, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void A_running_system_allocates_nothing_frame_to_frame()
+    {
+        using var f = new EngineFixture();
+        var o = new GameObject("fountain");
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.loop = true;
+        ps.rateOverTime = 200;
+        ps.maxParticles = 500;
+        ps.bursts.Add(new ParticleSystemBurst { time = 0.5f, count = 20 });
+        f.Frames(10, Frame);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++)
+        {
+            ps.Update();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(ps.ParticleCount > 0);
+    }
+}
