@@ -7,7 +7,8 @@ namespace Finfall.Engine.Content;
 
 /// <summary>
 /// A setting that scene data may write: a public instance field, or a public read-write property declared by
-/// the component or record type itself (such as an image's clamped fill amount). Found by exact name.
+/// the component or record type itself (such as an image's clamped fill amount). Found by exact name, or by
+/// the key of its <see cref="DataKeyAttribute"/>.
 /// </summary>
 internal sealed class DataMember
 {
@@ -57,7 +58,7 @@ internal sealed class DataMember
         var members = new Dictionary<string, DataMember>(StringComparer.Ordinal);
         foreach (var field in ComponentFields.Of(t))
         {
-            members[field.Name] = new DataMember(field);
+            members[KeyOf(field)] = new DataMember(field);
         }
         foreach (var property in t.GetProperties(BindingFlags.Instance | BindingFlags.Public))
         {
@@ -67,8 +68,10 @@ internal sealed class DataMember
             {
                 continue;
             }
-            members.TryAdd(property.Name, new DataMember(property));
+            members.TryAdd(KeyOf(property), new DataMember(property));
         }
         return members;
     });
+
+    private static string KeyOf(MemberInfo member) => member.GetCustomAttribute<DataKeyAttribute>()?.Key ?? member.Name;
 }

@@ -1,3 +1,4 @@
+using Finfall.Engine.Content;
 using Finfall.Engine.Core;
 using Finfall.Engine.Rendering;
 
@@ -17,7 +18,8 @@ public sealed class Image : Behaviour
     /// <summary>Tint multiplied into the picture.</summary>
     public Color color = Color.White;
 
-    /// <summary>Stretched, nine-slice or filled.</summary>
+    /// <summary>Stretched, nine-slice or filled; scene files write it "imageType", as "type" names the component.</summary>
+    [DataKey("imageType")]
     public ImageType type;
 
     /// <summary>The shape of the filled part when <see cref="type"/> is Filled.</summary>

@@ -30,6 +30,7 @@ public sealed class ContentErrorTests : IDisposable
     [InlineData("""{ "name": "A", "components": [ { "type": "ContentProbe", "offset": [1] } ] }""", "scenes/Main.json", "/A", "ContentProbe.offset", "[1] is not an array of 2 numbers")]
     [InlineData("""{ "name": "A", "components": [ { "type": "ContentProbe", "numbers": [1, "x"] } ] }""", "scenes/Main.json", "/A", "ContentProbe.numbers[1]", "is not a whole number")]
     [InlineData("""{ "name": "A", "components": [ { "type": "ContentProbe", "data": { "lable": "x" } } ] }""", "scenes/Main.json", "/A", "ContentProbe.data.lable", "ProbeData has no field 'lable'")]
+    [InlineData("""{ "name": "A", "components": [ { "type": "Image", "imageType": "Round" } ] }""", "scenes/Main.json", "/A", "Image.imageType", "\"Round\" is not one of Simple, Sliced, Filled")]
     [InlineData("""{ "name": "A", "position": [1] }""", "scenes/Main.json", "/A", "position", "is not an array of 2 or 3 numbers")]
     [InlineData("""{ "name": "A", "positon": [1, 2] }""", "scenes/Main.json", "/A", "positon", "unknown key of an object")]
     // Art, sound and layers

@@ -66,6 +66,8 @@ public sealed class ContentProbe : Behaviour
 
     protected internal override void Start() => Note("Start");
 
+    protected internal override void OnMouseDown() => Note("OnMouseDown");
+
     public void Hit() => Note("Hit");
 
     public void HitInt(int n) => Note($"HitInt {n}");

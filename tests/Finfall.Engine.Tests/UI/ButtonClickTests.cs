@@ -159,4 +159,21 @@ public sealed class ButtonClickTests : IDisposable
         Assert.True(_ui.Fixture.Logs.Contains("/Target ContentProbe.Boom: InvalidOperationException: boom"));
         Assert.Single(_ui.Clicks);
     }
+
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    public void PressOverUiDoesNotReachTheWorldBelow(bool panelShown, int worldPresses)
+    {
+        new Engine.Core.GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Engine.Rendering.Camera>();
+        var crate = new Engine.Core.GameObject("Crate");
+        crate.AddComponent<Engine.Physics.BoxCollider2D>().size = new Vector2(2, 2);
+        crate.AddComponent<Tests.Content.ContentProbe>();
+        UiScene.Element("Panel", _ui.Canvas.Transform, new Vector2(540, 960), new Vector2(400, 400)).SetActive(panelShown);
+
+        _ui.Tap(new Vector2(540, 960));
+
+        Assert.Equal(panelShown, _ui.Engine.Ui.Hovered is not null);
+        Assert.Equal(worldPresses, Tests.Content.ContentProbe.Journal.Count(j => j == "Crate.OnMouseDown"));
+    }
 }
