@@ -1,0 +1,75 @@
+using System.Numerics;
+using Finfall.Engine.Core;
+using Finfall.Engine.Diagnostics;
+using Finfall.Engine.Input;
+using Finfall.Engine.Physics;
+using Finfall.Engine.Rendering;
+using Finfall.Game.progress;
+
+namespace Finfall.Game.level;
+
+/// <summary>
+/// The player's taps on the level: a tap breaks the ice block under it or fires the explosive under it.
+/// It watches the pointer for the whole scene, whatever object it sits on, so a scene holds exactly one.
+/// </summary>
+public sealed class TapObject : Behaviour
+{
+    private const int IceCue = 10;
+    private const int ExplosiveCue = 11;
+
+    /// <summary>Entry of the controller's effect list that is copied where something breaks.</summary>
+    private const int BreakEffect = 6;
+
+    protected override void Update()
+    {
+        if (!PointerInput.GetButtonDown(0) || !ReachesLevel())
+        {
+            return;
+        }
+        var camera = Camera.Main;
+        if (camera is null)
+        {
+            return;
+        }
+        var world = camera.ScreenToWorldPoint(new Vector3(PointerInput.Position, 0f));
+        var hit = Physics2D.OverlapPoint(new Vector2(world.X, world.Y));
+        if (hit is null)
+        {
+            return;
+        }
+        var target = hit.GameObject;
+        if (target.Tag == "ice")
+        {
+            Shatter(target, IceCue);
+            Destroy(target);
+        }
+        if (target.Tag == "explode")
+        {
+            Shatter(target, ExplosiveCue);
+            var explosive = target.GetComponent<ExplosionObj>();
+            if (explosive is null)
+            {
+                Log.Error($"{target.Path} is tagged \"explode\" but carries no ExplosionObj.");
+            }
+            else
+            {
+                explosive.Explode();
+            }
+            Destroy(target);
+        }
+    }
+
+    /// <summary>A press on a screen or a button is the UI's, and behind the pause screen the level sleeps.</summary>
+    private static bool ReachesLevel() => !PointerInput.IsOverUi && levelmanager.mee?.IsPaused != true;
+
+    /// <summary>A copy of the break effect where the object was, and its sound.</summary>
+    private static void Shatter(GameObject target, int cue)
+    {
+        var effects = levelmanager.mee?.Star_particle;
+        if (effects is not null && BreakEffect < effects.Count)
+        {
+            Instantiate(effects[BreakEffect], target.Transform.Position, 0f);
+        }
+        soundmanger.mee?.playbtnSource(cue);
+    }
+}
