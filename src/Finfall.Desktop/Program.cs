@@ -1,10 +1,92 @@
+using System.CommandLine;
+using Finfall.Desktop.App;
+using Finfall.Desktop.Cli;
+using Finfall.Desktop.Scripting;
+using Finfall.Engine.Content;
+
 namespace Finfall.Desktop;
 
+/// <summary>The program: parses the command line, builds the run, plays it headless or in the window.</summary>
 internal static class Program
 {
-    private static int Main(string[] args)
+    private static int Main(string[] args) => Run(args, Console.Out);
+
+    /// <summary>Runs the program with its output going to a writer; returns the exit code (tests call this).</summary>
+    public static int Run(string[] args, TextWriter stdout)
     {
-        _ = args;
-        return 0;
+        var cli = new GameCommandLine();
+        var parse = cli.Root.Parse(args);
+        if (parse.Errors.Count > 0)
+        {
+            foreach (var error in parse.Errors)
+            {
+                stdout.WriteLine($"error: {error.Message}");
+            }
+            stdout.WriteLine("error: see --help for the options.");
+            return ExitCodes.BadInput;
+        }
+        cli.Root.SetAction(p => Play(cli.ToOptions(p, DefaultDataFolder(), ContentFolder()), stdout));
+        // --help and --version run their own actions; everything else plays.
+        return parse.Invoke(new InvocationConfiguration { Output = stdout, Error = stdout, EnableDefaultExceptionHandler = false });
     }
+
+    private static int Play(AppOptions options, TextWriter stdout)
+    {
+        if (options.DataFolder.Length == 0)
+        {
+            stdout.WriteLine("error: There is no per-user data folder on this system; choose one with --data-dir DIR.");
+            return ExitCodes.BadInput;
+        }
+        PlayScript? script = null;
+        if (options.ScriptFile is not null)
+        {
+            try
+            {
+                script = PlayScript.Load(options.ScriptFile);
+            }
+            catch (ScriptException e)
+            {
+                stdout.WriteLine($"error: {e.Message}");
+                return ExitCodes.BadInput;
+            }
+        }
+        if (!options.Headless)
+        {
+            stdout.WriteLine("error: The window is not available in this build yet; run with --headless.");
+            return ExitCodes.RunFailed;
+        }
+        GameApp app;
+        try
+        {
+            app = GameApp.Create(options, stdout, new CatalogueAssets());
+        }
+        catch (ContentException e)
+        {
+            stdout.WriteLine($"error: The game's content couldn't be read: {e.Message}");
+            return ExitCodes.RunFailed;
+        }
+        using (app)
+        {
+            if (!app.Start())
+            {
+                return app.ExitCode;
+            }
+            IFrameDriver driver = script is null ? new FreePlay() : new ScriptRunner(script, app, stdout);
+            if (options.Frames is { } frames)
+            {
+                driver = new FrameBudget(frames, script is null ? null : driver);
+            }
+            return HeadlessLoop.Run(app, driver, options.Realtime);
+        }
+    }
+
+    // The per-user data folder; empty when the system has none.
+    private static string DefaultDataFolder()
+    {
+        var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        return local.Length == 0 ? string.Empty : Path.Combine(local, "Finfall");
+    }
+
+    // The project copies content/ next to the executable.
+    private static string ContentFolder() => Path.Combine(AppContext.BaseDirectory, "content");
 }

@@ -1,5 +1,10 @@
+using System.Numerics;
+using System.Reflection;
+using Finfall.Engine.Content;
 using Finfall.Engine.Core;
 using Finfall.Engine.Diagnostics;
+using Finfall.Engine.Storage;
+using Finfall.Game;
 
 namespace Finfall.Desktop.App;
 
@@ -18,22 +23,29 @@ public sealed class GameApp : IDisposable
 
     private readonly ConsoleLogSink _console;
     private readonly FileLogSink _file;
+    private readonly PreferencesStore _preferences;
     private readonly GuardedSceneSource _scenes;
     private bool _disposed;
 
-    private GameApp(AppOptions options, TextWriter console, IAssetProvider assets, ISceneSource scenes, IEnumerable<string> sceneList)
+    private GameApp(AppOptions options, TextWriter console, ISceneSource scenes)
     {
         Options = options;
+        // A run in the same process as an earlier one (tests) starts like a fresh process.
+        GameStatics.Reset();
         _console = new ConsoleLogSink(console);
         Log.AddSink(_console);
         Log.AddSink(LogLines);
         _file = new FileLogSink(Path.Combine(options.DataFolder, "logs"));
         Log.AddSink(_file);
         Engine = new GameEngine(options.Seed);
-        assets.Fill(Engine.Sprites, Engine.Clips);
+        if ((options.Size ?? (options.Headless ? AppOptions.HeadlessSize : null)) is { } size)
+        {
+            Engine.Input.ScreenSize = new Vector2(size.Width, size.Height);
+        }
+        _preferences = PreferencesStore.Open(options.DataFolder);
+        Engine.Preferences = _preferences;
         _scenes = new GuardedSceneSource(scenes);
         Engine.Scenes.Source = _scenes;
-        Engine.Scenes.SetSceneList(sceneList);
     }
 
     /// <summary>What the run was asked to do.</summary>
@@ -57,11 +69,26 @@ public sealed class GameApp : IDisposable
     /// <summary>Frames run so far.</summary>
     public long FrameCount => Engine.Clock.FrameCount;
 
-    /// <summary>Makes everything a run needs around the given scenes; the data folder is created when missing.</summary>
+    /// <summary>
+    /// Makes everything a run needs: the data folder (created when missing), the log, the preferences store,
+    /// the art and sound banks and the scenes of the content folder. Throws <see cref="ContentException"/> when
+    /// the scene list cannot be read.
+    /// </summary>
+    public static GameApp Create(AppOptions options, TextWriter console, IAssetProvider assets)
+    {
+        var library = new ContentLibrary(options.ContentFolder, ComponentRegistry.FromAssemblies(GameAssemblies()));
+        var source = new SceneFileSource(library);
+        return Create(options, console, assets, source, source.SceneNames);
+    }
+
+    /// <summary>The same around scenes of the caller's (tests build scenes in code).</summary>
     public static GameApp Create(AppOptions options, TextWriter console, IAssetProvider assets, ISceneSource scenes, IEnumerable<string> sceneList)
     {
         Directory.CreateDirectory(options.DataFolder);
-        return new GameApp(options, console, assets, scenes, sceneList);
+        var app = new GameApp(options, console, scenes);
+        app.Engine.Scenes.SetSceneList(sceneList);
+        assets.Fill(app.Engine.Sprites, app.Engine.Clips);
+        return app;
     }
 
     /// <summary>
@@ -113,9 +140,14 @@ public sealed class GameApp : IDisposable
             return;
         }
         _disposed = true;
+        _preferences.Dispose();
         Log.RemoveSink(_file);
         Log.RemoveSink(LogLines);
         Log.RemoveSink(_console);
         _file.Dispose();
     }
+
+    // The game's components live in the game and ad network assemblies; scene files name them.
+    private static Assembly[] GameAssemblies() =>
+        [typeof(GameStatics).Assembly, Assembly.Load(new AssemblyName("Finfall.AdNetworks"))];
 }

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 using System.CommandLine.Parsing;
 using Finfall.Desktop.App;
 
@@ -27,6 +28,7 @@ public sealed class GameCommandLine
     {
         Description = "Run N frames (1/60 s each), then exit.",
         HelpName = "N",
+        CustomParser = ParseFrames,
     };
 
     private readonly Option<int?> _seed = new("--seed")
@@ -60,13 +62,6 @@ public sealed class GameCommandLine
         {
             _dataDir, _headless, _realtime, _frames, _seed, _scene, _size, _script,
         };
-        _frames.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int?>() is < 0)
-            {
-                r.AddError("--frames must be 0 or more.");
-            }
-        });
     }
 
     /// <summary>The root command (its help lists the options).</summary>
@@ -88,6 +83,17 @@ public sealed class GameCommandLine
             Size = parse.GetValue(_size),
             ScriptFile = parse.GetValue(_script),
         };
+    }
+
+    private static int? ParseFrames(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var frames) && frames >= 0)
+        {
+            return frames;
+        }
+        result.AddError($"--frames must be a whole number of 0 or more; got '{text}'.");
+        return null;
     }
 
     private static ScreenSize? ParseSize(ArgumentResult result)
