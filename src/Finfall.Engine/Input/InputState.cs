@@ -37,6 +37,9 @@ public sealed class InputState
     /// <summary>The pointer in screen pixels for this frame: origin top left, y down.</summary>
     public Vector2 Position { get; private set; }
 
+    /// <summary>The keys, per frame like the pointer; the host sets them before a frame.</summary>
+    public KeyboardState Keys { get; } = new();
+
     /// <summary>True in a frame whose press the UI took: an active UI element was under the pointer.</summary>
     public bool IsOverUi { get; private set; }
 
@@ -76,6 +79,7 @@ public sealed class InputState
     /// <summary>Takes the host's snapshot for this frame, lets the UI handle it, then sends world pointer events.</summary>
     internal void BeginFrame()
     {
+        Keys.BeginFrame();
         Position = _hostPosition;
         for (var b = 0; b < ButtonCount; b++)
         {

@@ -1,0 +1,62 @@
+namespace Finfall.Engine.Input;
+
+/// <summary>
+/// Keys per frame, by name ("Escape", "Space", "A", "F11"). The host (the window, or a play script) says which
+/// keys are held before a frame; the frame's start turns that into went-down / went-up / held, like the pointer.
+/// </summary>
+public sealed class KeyboardState
+{
+    private readonly HashSet<string> _hostHeld = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _held = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _down = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _up = new(StringComparer.Ordinal);
+
+    internal KeyboardState()
+    {
+    }
+
+    /// <summary>Sets whether a key is held in the next frame.</summary>
+    public void SetKey(string name, bool held)
+    {
+        if (held)
+        {
+            _hostHeld.Add(name);
+        }
+        else
+        {
+            _hostHeld.Remove(name);
+        }
+    }
+
+    /// <summary>Is the key held in this frame?</summary>
+    public bool GetKey(string name) => _held.Contains(name);
+
+    /// <summary>Did the key go down in this frame?</summary>
+    public bool GetKeyDown(string name) => _down.Contains(name);
+
+    /// <summary>Did the key go up in this frame?</summary>
+    public bool GetKeyUp(string name) => _up.Contains(name);
+
+    /// <summary>Takes the host's keys for this frame.</summary>
+    internal void BeginFrame()
+    {
+        _down.Clear();
+        _up.Clear();
+        foreach (var key in _hostHeld)
+        {
+            if (!_held.Contains(key))
+            {
+                _down.Add(key);
+            }
+        }
+        foreach (var key in _held)
+        {
+            if (!_hostHeld.Contains(key))
+            {
+                _up.Add(key);
+            }
+        }
+        _held.Clear();
+        _held.UnionWith(_hostHeld);
+    }
+}
