@@ -2,5 +2,8 @@ using System.Numerics;
 
 namespace Finfall.Desktop.Scripting;
 
-/// <summary>The pointer as a script holds it for one frame: where, in screen pixels, and which buttons are down.</summary>
-internal readonly record struct PointerFrame(Vector2 Screen, bool Primary, bool Secondary);
+/// <summary>
+/// The input as a script holds it for one frame: the pointer in screen pixels, which of its buttons are down,
+/// and the key held, if any.
+/// </summary>
+internal readonly record struct InputFrame(Vector2 Screen, bool Primary, bool Secondary, string? Key = null);

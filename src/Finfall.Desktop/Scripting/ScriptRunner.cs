@@ -12,8 +12,8 @@ namespace Finfall.Desktop.Scripting;
 /// <summary>
 /// Plays a script into a run, frame by frame. Before each frame it runs the script's instant lines
 /// (expectations, preference writes, dumps) until one needs frames to pass (frames, seconds, waits, pointer
-/// and key presses), and sets the pointer for that frame. A press and a release always fall in two frames so
-/// behaviours see the button go down and then up.
+/// and key presses), and sets the pointer and keys for that frame. A press and a release always fall in two
+/// frames so behaviours see the button (or key) go down and then up.
 /// </summary>
 public sealed class ScriptRunner : IFrameDriver
 {
@@ -23,8 +23,9 @@ public sealed class ScriptRunner : IFrameDriver
     private readonly PlayScript _script;
     private readonly GameApp _app;
     private readonly TextWriter _output;
-    private readonly Queue<PointerFrame> _pointerFrames = new();
-    private PointerFrame _pointer = new(new Vector2(-1, -1), false, false);
+    private readonly Queue<InputFrame> _inputFrames = new();
+    private InputFrame _input = new(new Vector2(-1, -1), false, false);
+    private string? _heldKey;
     private int _next;
     private int _framesLeft;
     private Func<bool>? _waitFor;
@@ -61,7 +62,7 @@ public sealed class ScriptRunner : IFrameDriver
             {
                 if (TakesThisFrame())
                 {
-                    ApplyPointer();
+                    ApplyInput();
                     return true;
                 }
                 if (_next == _script.Commands.Count)
@@ -86,9 +87,9 @@ public sealed class ScriptRunner : IFrameDriver
     // True when the line in progress needs this frame; throws when a wait ran out of time.
     private bool TakesThisFrame()
     {
-        if (_pointerFrames.TryDequeue(out var frame))
+        if (_inputFrames.TryDequeue(out var frame))
         {
-            _pointer = frame;
+            _input = frame;
             return true;
         }
         if (_framesLeft > 0)
@@ -143,14 +144,18 @@ public sealed class ScriptRunner : IFrameDriver
                 break;
             case ScriptVerb.Press:
             case ScriptVerb.Drag:
-                _pointerFrames.Enqueue(_pointer with { Screen = WorldToScreen(c.Number(0), c.Number(1)), Primary = true });
+                _inputFrames.Enqueue(_input with { Screen = WorldToScreen(c.Number(0), c.Number(1)), Primary = true });
                 break;
             case ScriptVerb.Release:
-                _pointerFrames.Enqueue(_pointer with { Primary = false });
+                _inputFrames.Enqueue(_input with { Primary = false });
                 break;
             case ScriptVerb.ReleaseSecondary:
-                _pointerFrames.Enqueue(_pointer with { Secondary = true });
-                _pointerFrames.Enqueue(_pointer with { Secondary = false });
+                _inputFrames.Enqueue(_input with { Secondary = true });
+                _inputFrames.Enqueue(_input with { Secondary = false });
+                break;
+            case ScriptVerb.Key:
+                _inputFrames.Enqueue(_input with { Key = c.Args[0] });
+                _inputFrames.Enqueue(_input with { Key = null });
                 break;
             case ScriptVerb.SetPref:
                 SetPreference(c.Args[0], c.Args[1], c.Args[2]);
@@ -275,13 +280,29 @@ public sealed class ScriptRunner : IFrameDriver
         }
     }
 
-    private void ApplyPointer() => Engine.Input.SetPointer(_pointer.Screen, _pointer.Primary, _pointer.Secondary);
+    private void ApplyInput()
+    {
+        var input = Engine.Input;
+        input.SetPointer(_input.Screen, _input.Primary, _input.Secondary);
+        if (_heldKey != _input.Key)
+        {
+            if (_heldKey is not null)
+            {
+                input.Keys.SetKey(_heldKey, false);
+            }
+            if (_input.Key is not null)
+            {
+                input.Keys.SetKey(_input.Key, true);
+            }
+            _heldKey = _input.Key;
+        }
+    }
 
     // Down in one frame, up in the next, at the same point.
     private void Click(Vector2 screen)
     {
-        _pointerFrames.Enqueue(new PointerFrame(screen, true, _pointer.Secondary));
-        _pointerFrames.Enqueue(new PointerFrame(screen, false, _pointer.Secondary));
+        _inputFrames.Enqueue(new InputFrame(screen, true, _input.Secondary));
+        _inputFrames.Enqueue(new InputFrame(screen, false, _input.Secondary));
     }
 
     private Vector2 ScreenCentreOf(GameObject obj, string path)

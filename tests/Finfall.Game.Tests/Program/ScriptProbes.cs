@@ -64,3 +64,19 @@ internal sealed class PointerProbe : Behaviour
         PointerInput.GetButtonUp(1),
         PointerInput.Position));
 }
+
+/// <summary>Records the Escape key as behaviours see it, frame by frame.</summary>
+internal sealed class KeyProbe : Behaviour
+{
+    public static readonly List<(bool Down, bool Up, bool Held)> Seen = new();
+
+    protected override void Update() => Seen.Add((KeyInput.GetKeyDown("Escape"), KeyInput.GetKeyUp("Escape"), KeyInput.GetKey("Escape")));
+}
+
+/// <summary>Button actions that log what they were called with.</summary>
+internal sealed class ClickLog : Behaviour
+{
+    public void Hit(int n) => Log.Info($"hit {n}");
+
+    public void Say(string text) => Log.Info($"say {text}");
+}

@@ -210,4 +210,47 @@ public sealed class ScriptRunnerTests
         Assert.Contains("error: The play script had not finished when the --frames budget ran out.", run.Output, StringComparison.Ordinal);
         Assert.Equal(10, run.App.FrameCount);
     }
+
+    [Fact]
+    public void A_key_goes_down_in_one_frame_and_up_in_the_next()
+    {
+        KeyProbe.Seen.Clear();
+        using var run = new AppRun(OneScene(() => new GameObject("Probe").AddComponent<KeyProbe>()));
+
+        Assert.Equal(ExitCodes.Ok, run.Play("frames 1\nkey Escape\nframes 1"));
+
+        Assert.Equal([(false, false, false), (true, false, true), (false, true, false), (false, false, false)], KeyProbe.Seen);
+    }
+
+    [Theory]
+    [InlineData("click /Canvas/Second", "hit 2")]
+    [InlineData("click-bound Hit 2", "hit 2")]
+    [InlineData("click-bound Say", "say hello")]
+    [InlineData("click-text \"Say hi\"", "say hello")]
+    public void Clicks_find_their_button_by_path_binding_or_label(string line, string logged)
+    {
+        using var run = new AppRun(OneScene(Buttons));
+
+        Assert.Equal(ExitCodes.Ok, run.Play($"{line}\nexpect-log \"{logged}\""));
+        Assert.Single(run.App.LogLines.Lines, l => l.Text.StartsWith("hit", StringComparison.Ordinal) || l.Text.StartsWith("say", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("click-bound Hit", "expected one active, visible button bound to Hit, found 2: /Canvas/First \"Go\", /Canvas/Second \"Go\"")]
+    [InlineData("click-text Go", "expected one active, visible button labelled \"Go\", found 2")]
+    [InlineData("click-bound Hit 3", "expected one active, visible button bound to Hit(3), found none among /Canvas/First \"Go\", /Canvas/Second \"Go\", /Canvas/Third \"Say hi\"")]
+    [InlineData("click-text Hidden", "expected one active, visible button labelled \"Hidden\", found none among /Canvas/First")]
+    public void A_click_with_no_single_button_to_press_fails_listing_what_is_there(string line, string message)
+    {
+        using var run = new AppRun(OneScene(Buttons));
+
+        Assert.Equal(ExitCodes.ExpectationFailed, run.Play(line));
+        Assert.Contains($"line 1: {line}: {message}", run.Output, StringComparison.Ordinal);
+    }
+
+    private static void Buttons() => ButtonScene.Build(
+        ("First", "Go", "Hit", 1, true),
+        ("Second", "Go", "Hit", 2, true),
+        ("Third", "<size=50>Say</size> hi", "Say", "hello", true),
+        ("Fourth", "Hidden", "Hit", 4, false));
 }
