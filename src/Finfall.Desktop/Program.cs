@@ -34,7 +34,7 @@ internal static class Program
     {
         if (options.DataFolder.Length == 0)
         {
-            stdout.WriteLine("error: There is no per-user data folder on this system; choose one with --data-dir DIR.");
+            stdout.WriteLine("error: No data folder: this system has no per-user data folder; choose one with --data-dir DIR.");
             return ExitCodes.BadInput;
         }
         PlayScript? script = null;
@@ -64,6 +64,11 @@ internal static class Program
         {
             stdout.WriteLine($"error: The game's content couldn't be read: {e.Message}");
             return ExitCodes.RunFailed;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stdout.WriteLine($"error: The data folder '{options.DataFolder}' can't be used: {e.Message}");
+            return ExitCodes.BadInput;
         }
         using (app)
         {

@@ -27,7 +27,7 @@ public sealed class GameApp : IDisposable
     private readonly GuardedSceneSource _scenes;
     private bool _disposed;
 
-    private GameApp(AppOptions options, TextWriter console, ISceneSource scenes)
+    private GameApp(AppOptions options, TextWriter console, FileLogSink file, ISceneSource scenes)
     {
         Options = options;
         // A run in the same process as an earlier one (tests) starts like a fresh process.
@@ -35,7 +35,7 @@ public sealed class GameApp : IDisposable
         _console = new ConsoleLogSink(console);
         Log.AddSink(_console);
         Log.AddSink(LogLines);
-        _file = new FileLogSink(Path.Combine(options.DataFolder, "logs"));
+        _file = file;
         Log.AddSink(_file);
         Engine = new GameEngine(options.Seed);
         if ((options.Size ?? (options.Headless ? AppOptions.HeadlessSize : null)) is { } size)
@@ -72,7 +72,8 @@ public sealed class GameApp : IDisposable
     /// <summary>
     /// Makes everything a run needs: the data folder (created when missing), the log, the preferences store,
     /// the art and sound banks and the scenes of the content folder. Throws <see cref="ContentException"/> when
-    /// the scene list cannot be read.
+    /// the scene list cannot be read, IOException or UnauthorizedAccessException when the data folder cannot be
+    /// written; nothing is left attached to the log then.
     /// </summary>
     public static GameApp Create(AppOptions options, TextWriter console, IAssetProvider assets)
     {
@@ -85,10 +86,18 @@ public sealed class GameApp : IDisposable
     public static GameApp Create(AppOptions options, TextWriter console, IAssetProvider assets, ISceneSource scenes, IEnumerable<string> sceneList)
     {
         Directory.CreateDirectory(options.DataFolder);
-        var app = new GameApp(options, console, scenes);
-        app.Engine.Scenes.SetSceneList(sceneList);
-        assets.Fill(app.Engine.Sprites, app.Engine.Clips);
-        return app;
+        var app = new GameApp(options, console, new FileLogSink(Path.Combine(options.DataFolder, "logs")), scenes);
+        try
+        {
+            app.Engine.Scenes.SetSceneList(sceneList);
+            assets.Fill(app.Engine.Sprites, app.Engine.Clips);
+            return app;
+        }
+        catch
+        {
+            app.Dispose();
+            throw;
+        }
     }
 
     /// <summary>

@@ -65,6 +65,35 @@ public sealed class ProgramTests
     }
 
     [Fact]
+    public void A_data_folder_that_cannot_be_made_exits_2_and_leaves_nothing_behind()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var (code, output) = ProgramRun.Run("--headless", "--frames", "1", "--data-dir", Path.Combine(file, "data"));
+            var next = ProgramRun.Script("frames 1");
+
+            Assert.Equal(ExitCodes.BadInput, code);
+            Assert.Contains($"error: The data folder '{Path.Combine(file, "data")}' can't be used", output, StringComparison.Ordinal);
+            // No log sink of the failed run is left to write into the next one.
+            Assert.Equal(ExitCodes.Ok, next.Code);
+            Assert.DoesNotContain("data folder", next.Output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void A_realtime_run_is_headless_and_ends_after_its_frames()
+    {
+        var (code, output) = ProgramRun.Script("frames 3\nexpect-scene Sample", extra: ["--realtime", "--frames", "10"]);
+
+        Assert.True(code == ExitCodes.Ok, output);
+    }
+
+    [Fact]
     public void A_free_headless_run_of_some_frames_logs_its_seed_and_keeps_a_log_file()
     {
         var data = Directory.CreateTempSubdirectory("finfall-free-").FullName;
