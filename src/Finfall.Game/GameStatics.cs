@@ -1,5 +1,6 @@
 using Finfall.Game.ads;
 using Finfall.Game.level;
+using Finfall.Game.platform;
 using Finfall.Game.progress;
 
 namespace Finfall.Game;
@@ -29,6 +30,8 @@ public static class GameStatics
         GameDataHandler.Tstars = 0;
 
         soundmanger.mee = null;
+        MyToast.mee = null;
+        DeviceServices.Reset();
 
         SKAds.mee = null;
         SKAds.AddDelay = 0f;

@@ -122,7 +122,7 @@ public sealed class ScriptRunner : IFrameDriver
                 _framesLeft = c.Integer(0);
                 break;
             case ScriptVerb.Seconds:
-                _framesLeft = (int)MathF.Round(c.Number(0) / GameApp.FrameSeconds);
+                _framesLeft = (int)Math.Min(int.MaxValue, Math.Round(c.Number(0) / (double)GameApp.FrameSeconds));
                 break;
             case ScriptVerb.WaitScene:
                 WaitFor(c, () => SceneIsLoaded(c.Args[0]), () => $"scene '{c.Args[0]}' not loaded; the scene is '{Engine.Scenes.ActiveScene.Name}'");

@@ -20,6 +20,9 @@ public sealed class SKAds : Behaviour
     /// <summary>Seconds between a failed level and its interstitial check.</summary>
     public static float AddDelay_lf { get; set; }
 
+    /// <summary>Package identifier of a second promoted game.</summary>
+    public static string? MenuAd2Url { get; set; }
+
     protected override void Awake() => mee = this;
 
     /// <summary>Asks for an interstitial check after some seconds, for a placement ("LC", "LF", "LS").</summary>
@@ -30,5 +33,27 @@ public sealed class SKAds : Behaviour
             return;
         }
         // The rate prompt and the interstitial turn of the networks come with the ad scheduler itself.
+    }
+    /// <summary>Kinds of rewarded video: coins pay 25, health pays nothing.</summary>
+    public enum RewardType_enum
+    {
+        Coins_reward = 0,
+        Health_reward = 1,
+    }
+
+    /// <summary>The reward kind of the latest rewarded request.</summary>
+    public RewardType_enum CurrentRewardType;
+
+    /// <summary>Asks the networks for the menu's banners.</summary>
+    public void showBannerAd()
+    {
+        // Until the banner settings say "yes" no network is asked; the asking comes with the ad adapters.
+    }
+
+    /// <summary>Asks the network whose turn it is for a rewarded video of that kind.</summary>
+    public void ShowReward_order(RewardType_enum R_type)
+    {
+        // The kind decides the payment when a reward arrives; the turn over the networks comes with them.
+        CurrentRewardType = R_type;
     }
 }
