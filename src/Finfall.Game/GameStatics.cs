@@ -34,6 +34,7 @@ public static class GameStatics
         DeviceServices.Reset();
 
         SKAds.mee = null;
+        SKAds.MenuAd2Url = null;
         SKAds.AddDelay = 0f;
         SKAds.AddDelay_lf = 0f;
     }

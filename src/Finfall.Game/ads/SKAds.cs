@@ -34,6 +34,7 @@ public sealed class SKAds : Behaviour
         }
         // The rate prompt and the interstitial turn of the networks come with the ad scheduler itself.
     }
+
     /// <summary>Kinds of rewarded video: coins pay 25, health pays nothing.</summary>
     public enum RewardType_enum
     {

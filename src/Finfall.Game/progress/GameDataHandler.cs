@@ -1,14 +1,42 @@
+using System.Globalization;
 using Finfall.Engine.Core;
+using Finfall.Engine.Diagnostics;
+using Finfall.Engine.Rendering;
 using Finfall.Engine.Storage;
+using Finfall.Engine.UI;
+using Finfall.Game.ads;
+using Finfall.Game.level;
+using Finfall.Game.platform;
 
 namespace Finfall.Game.progress;
 
 /// <summary>
-/// The menu scene's controller. Its class-level fields carry the chosen world and level to the gameplay scene
-/// and the page to reopen on the way back; they outlive scene loads.
+/// The menu scene's controller: switches the menu, world and level pages, builds the level page from the stored
+/// progress, opens world 2 once it is earned and hands the chosen level to the gameplay scene. Its class-level
+/// fields carry the chosen world and level to the gameplay scene and the page to reopen on the way back; they
+/// outlive scene loads.
 /// </summary>
 public sealed class GameDataHandler : Behaviour
 {
+    private const int ButtonCue = 5;
+    // World 2 opens once world 1 is past this level and this many stars are collected.
+    private const int World2Levels = 15;
+    private const int World2Stars = 40;
+    private const string StoreLink = "market://details?id=";
+    private static readonly Color LockedStar = new(0f, 0f, 0f, 0.35f);
+
+    /// <summary>The menu page.</summary>
+    public GameObject? Menu_pg;
+
+    /// <summary>The world page.</summary>
+    public GameObject? worldselection_pg;
+
+    /// <summary>The level page.</summary>
+    public GameObject? lvlselection_pg;
+
+    /// <summary>Parent of the level buttons: child n-1 is the button of level n.</summary>
+    public GameObject? lvlContainer;
+
     /// <summary>Number (from 1) of the level the gameplay scene is to play.</summary>
     public static int CurrentLvl;
 
@@ -35,6 +63,27 @@ public sealed class GameDataHandler : Behaviour
 
     /// <summary>The menu controller of the menu scene; null until a menu starts.</summary>
     public static GameDataHandler? _instance;
+
+    /// <summary>Shows the coin balance.</summary>
+    public Text? coins_txt;
+
+    /// <summary>Shows the star total.</summary>
+    public Text? stars_txt;
+
+    /// <summary>Label of the world-2 button; the button is its parent.</summary>
+    public Text? world2Btn_txt;
+
+    /// <summary>Label of the world-3 button; nothing changes it.</summary>
+    public Text? world3Btn_txt;
+
+    /// <summary>Second text of the world-2 button.</summary>
+    public Text? Temp2_txt;
+
+    /// <summary>Second text of the world-3 button; nothing changes it.</summary>
+    public Text? Temp3_txt;
+
+    /// <summary>The level button being filled in while the level page is built.</summary>
+    public Transform? TempTransfm;
 
     /// <summary>Stars of the unlocked levels on the level page, summed when the page is built.</summary>
     public static int Tstars;
@@ -77,5 +126,169 @@ public sealed class GameDataHandler : Behaviour
     {
         _instance = this;
         InitFirstRun();
+        Log.Info(Flag(fromGamePlay) + "  >>  " + Flag(needWorldSelection));
+        if (fromGamePlay)
+        {
+            fromGamePlay = false;
+            OpenLvl(SelectedWorld);
+        }
+        if (needWorldSelection)
+        {
+            needWorldSelection = false;
+            OpenWorld();
+        }
+        updateTxt();
+        SKAds.mee?.showBannerAd();
     }
+
+    /// <summary>Shows the coin balance and the star total.</summary>
+    public void updateTxt()
+    {
+        coins_txt?.text = PlayerPrefs.GetInt("coins").ToString(CultureInfo.InvariantCulture);
+        stars_txt?.text = PlayerPrefs.GetInt("tstars").ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Back to the menu page.</summary>
+    public void OpenMenu()
+    {
+        Cue();
+        Menu_pg?.SetActive(true);
+        lvlselection_pg?.SetActive(false);
+        worldselection_pg?.SetActive(false);
+    }
+
+    /// <summary>The world page; opens world 2 first when world 1 is far enough on and enough stars are in.</summary>
+    public void OpenWorld()
+    {
+        Cue();
+        Menu_pg?.SetActive(false);
+        lvlselection_pg?.SetActive(false);
+        worldselection_pg?.SetActive(true);
+        var levelsA = PlayerPrefs.GetInt(UnlockedLevelsA);
+        var levelsB = PlayerPrefs.GetInt(UnlockedLevelsB);
+        Log.Info("check data " + levelsA + " ::: " + levelsB);
+        if (levelsA > World2Levels && levelsB == -1 && PlayerPrefs.GetInt("tstars") >= World2Stars)
+        {
+            PlayerPrefs.SetInt(UnlockedLevelsB, 1);
+        }
+        CheckWorldLocks();
+    }
+
+    /// <summary>An open world 2 gets a pulsing "Play" button; a locked one keeps the scene's look.</summary>
+    public void CheckWorldLocks()
+    {
+        if (PlayerPrefs.GetInt(UnlockedLevelsB) < 1)
+        {
+            return;
+        }
+        if (world2Btn_txt?.Transform.Parent?.GameObject.GetComponent<ScaleObj>() is { } pulse)
+        {
+            pulse.Enabled = true;
+        }
+        world2Btn_txt?.text = "Play";
+        Temp2_txt?.text = string.Empty;
+    }
+
+    /// <summary>The level page of world w, built afresh from the store; a locked world only plays the cue.</summary>
+    public void OpenLvl(int w)
+    {
+        Cue();
+        if ((w == 3 && PlayerPrefs.GetInt(UnlockedLevelsC) == -1) || (w == 2 && PlayerPrefs.GetInt(UnlockedLevelsB) == -1))
+        {
+            return;
+        }
+        SelectedWorld = w;
+        Tstars = 0;
+        Menu_pg?.SetActive(false);
+        worldselection_pg?.SetActive(false);
+        lvlselection_pg?.SetActive(true);
+        if (lvlContainer is null)
+        {
+            return;
+        }
+        var worldKey = WorldKey(SelectedWorld);
+        var unlocked = PlayerPrefs.GetInt(worldKey);
+        var buttons = lvlContainer.Transform;
+        for (var i = 0; i < buttons.ChildCount; i++)
+        {
+            var n = i + 1;
+            TempTransfm = buttons.GetChild(i);
+            FillLevelButton(TempTransfm, n, unlocked >= n ? PlayerPrefs.GetInt(StarKey(worldKey, n)) : -1);
+        }
+    }
+
+    /// <summary>Plays level n of the selected world when it is unlocked.</summary>
+    public void OpenGamePlay(int n)
+    {
+        Log.Info("open " + n);
+        Cue();
+        if (PlayerPrefs.GetInt(WorldKey(SelectedWorld)) >= n)
+        {
+            CurrentLvl = n;
+            SceneManager.LoadScene("GamePlay");
+        }
+    }
+
+    /// <summary>Opens the privacy-policy document.</summary>
+    public void privacy()
+    {
+        Cue();
+        if (DeviceServices.Identity is not { } identity)
+        {
+            Log.Error("privacy: this platform gives no privacy-policy address.");
+            return;
+        }
+        DeviceServices.OpenURL(identity.PrivacyPolicyUrl);
+    }
+
+    /// <summary>More games: the store page of the second promoted game.</summary>
+    public void mg()
+    {
+        Cue();
+        DeviceServices.OpenURL(StoreLink + (SKAds.MenuAd2Url ?? string.Empty));
+    }
+
+    /// <summary>Asks for a rewarded video that pays coins; the coins come later, with the reward.</summary>
+    public void WatchVideoReward()
+    {
+        Cue();
+        SKAds.mee?.ShowReward_order(SKAds.RewardType_enum.Coins_reward);
+    }
+
+    // A locked level (stars -1) is black with its stars dimmed, so a page built for another world leaves
+    // nothing of its star records behind.
+    private void FillLevelButton(Transform button, int n, int stars)
+    {
+        if (button.ChildCount > 0 && button.GetChild(0).GameObject.GetComponent<Text>() is { } label)
+        {
+            label.text = n.ToString(CultureInfo.InvariantCulture);
+        }
+        var unlocked = stars >= 0;
+        Tint(button, unlocked ? Color.White : Color.Black);
+        if (unlocked)
+        {
+            Tstars += stars;
+        }
+        if (button.ChildCount < 2)
+        {
+            return;
+        }
+        var holder = button.GetChild(1);
+        for (var k = 0; k < holder.ChildCount && k < levelmanager.MaxStars; k++)
+        {
+            Tint(holder.GetChild(k), !unlocked ? LockedStar : k < stars ? Color.White : Color.Black);
+        }
+    }
+
+    private static void Tint(Transform t, Color color)
+    {
+        if (t.GameObject.GetComponent<Image>() is { } image)
+        {
+            image.color = color;
+        }
+    }
+
+    private static string Flag(bool value) => value ? "True" : "False";
+
+    private static void Cue() => soundmanger.mee?.playbtnSource(ButtonCue);
 }
