@@ -133,14 +133,15 @@ public sealed class Rigidbody2D : Component
         {
             return;
         }
-        var push = new nkast.Aether.Physics2D.Common.Vector2(force.X, force.Y);
         if (mode == ForceMode2D.Impulse)
         {
-            body.ApplyLinearImpulse(push);
+            // By the set mass, which the shapes may not carry yet when the body came this frame.
+            var change = force / Mass;
+            body.LinearVelocity += new nkast.Aether.Physics2D.Common.Vector2(change.X, change.Y);
         }
         else
         {
-            body.ApplyForce(push, body.WorldCenter);
+            body.ApplyForce(new nkast.Aether.Physics2D.Common.Vector2(force.X, force.Y), body.WorldCenter);
         }
     }
 

@@ -181,6 +181,31 @@ public sealed class BodyTests
         Assert.Equal(["enter:ball"], log.Calls);
     }
 
+    [Fact]
+    public void A_copy_gets_its_own_body_and_keeps_the_originals_settings()
+    {
+        using var f = new EngineFixture();
+        var ball = Bodies.Ball("ball", new Vector2(0, 0), radius: 0.4f);
+        ball.gravityScale = 0;
+        ball.mass = 2;
+        var sensor = ball.GameObject.AddComponent<BoxCollider2D>();
+        sensor.isTrigger = true;
+        sensor.Enabled = false;
+        f.Frames(1);
+
+        var copy = GameObject.Instantiate(ball.GameObject, new Vector3(5, 0, 0), 0).GetComponent<Rigidbody2D>()!;
+        copy.AddForce(new Vector2(0, 4), ForceMode2D.Impulse);
+        f.Frames(30);
+
+        Assert.Equal(2, f.Engine.Physics.BodyCount);
+        Assert.Equal(0f, ball.Transform.Position.Y);
+        Assert.Equal(1f, copy.Transform.Position.Y, 2);
+        Assert.Equal(2f, copy.Mass);
+        Assert.Equal(0.4f, copy.GetComponent<CircleCollider2D>()!.radius);
+        Assert.False(copy.GetComponent<BoxCollider2D>()!.Enabled);
+        Assert.Same(copy, Physics2D.OverlapPoint(new Vector2(5, 1))!.AttachedRigidbody);
+    }
+
     [Theory]
     [InlineData(RigidbodyType2D.Dynamic, true)]
     [InlineData(RigidbodyType2D.Kinematic, false)]
