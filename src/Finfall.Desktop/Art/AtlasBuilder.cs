@@ -43,27 +43,22 @@ public static class AtlasBuilder
         }
 
         var pixelsOut = new byte[size * size * 4];
-        var order = items.OrderByDescending(i => i.H).ThenByDescending(i => i.W).ToList();
-        int penX = Padding, penY = Padding, shelf = 0;
-        foreach (var item in order)
+        var skyline = new Skyline(size);
+        var used = 0;
+        foreach (var item in items.OrderByDescending(i => i.H).ThenByDescending(i => i.W))
         {
-            if (penX + item.W + Padding > size)
-            {
-                penX = Padding;
-                penY += shelf + Padding;
-                shelf = 0;
-            }
-            if (item.W + 2 * Padding > size || penY + item.H + Padding > size)
+            if (!skyline.TryPlace(item.W + Padding, item.H + Padding, out var x, out var y))
             {
                 throw new InvalidOperationException($"The art does not fit in a {size}x{size} atlas.");
             }
-            item.Blit(pixelsOut, penX, penY);
-            Extrude(pixelsOut, size, penX, penY, item.W, item.H, Padding / 2);
-            item.Place(new Vector4(penX, penY, item.W, item.H));
-            penX += item.W + Padding;
-            shelf = Math.Max(shelf, item.H);
+            x += Padding;
+            y += Padding;
+            item.Blit(pixelsOut, x, y);
+            Extrude(pixelsOut, size, x, y, item.W, item.H, Padding / 2);
+            item.Place(new Vector4(x, y, item.W, item.H));
+            used = Math.Max(used, y + item.H + Padding);
         }
-        return new AtlasImage(size, pixelsOut, white + new Vector4(1, 1, -2, -2), penY + shelf + Padding);
+        return new AtlasImage(size, pixelsOut, white + new Vector4(1, 1, -2, -2), used);
     }
 
     private static void BlitRgba(byte[] dst, int size, int x0, int y0, int w, int h, byte[] src)
@@ -121,6 +116,86 @@ public static class AtlasBuilder
         {
             Array.Copy(px, (y0 * size + x0 - by) * 4, px, ((y0 - k) * size + x0 - by) * 4, rowBytes);
             Array.Copy(px, ((y0 + h - 1) * size + x0 - by) * 4, px, ((y0 + h - 1 + k) * size + x0 - by) * 4, rowBytes);
+        }
+    }
+
+    /// <summary>
+    /// Bottom-left skyline packing: the atlas's filled profile as steps; each picture goes where its top
+    /// would be highest up (lowest y), so tall and small pictures share rows without wasting shelves.
+    /// </summary>
+    private sealed class Skyline
+    {
+        private readonly int _size;
+        private readonly List<(int X, int Y, int W)> _steps;
+
+        public Skyline(int size)
+        {
+            _size = size;
+            _steps = [(0, 0, size)];
+        }
+
+        public bool TryPlace(int w, int h, out int x, out int y)
+        {
+            x = y = 0;
+            var best = -1;
+            var bestY = int.MaxValue;
+            for (var i = 0; i < _steps.Count; i++)
+            {
+                var sx = _steps[i].X;
+                if (sx + w > _size)
+                {
+                    break;
+                }
+                // The picture rests on the highest step it spans.
+                int top = 0, j = i, covered = 0;
+                while (covered < w)
+                {
+                    top = Math.Max(top, _steps[j].Y);
+                    covered += _steps[j].W;
+                    j++;
+                }
+                if (top + h <= _size && top < bestY)
+                {
+                    bestY = top;
+                    best = i;
+                }
+            }
+            if (best < 0)
+            {
+                return false;
+            }
+            x = _steps[best].X;
+            y = bestY;
+            Raise(x, w, y + h);
+            return true;
+        }
+
+        private void Raise(int x, int w, int y)
+        {
+            var end = x + w;
+            var next = new List<(int X, int Y, int W)>(_steps.Count + 2);
+            foreach (var s in _steps.Where(s => s.X < x))
+            {
+                next.Add((s.X, s.Y, Math.Min(s.W, x - s.X)));
+            }
+            next.Add((x, y, w));
+            foreach (var s in _steps.Where(s => s.X + s.W > end))
+            {
+                next.Add((Math.Max(s.X, end), s.Y, s.X + s.W - Math.Max(s.X, end)));
+            }
+            _steps.Clear();
+            foreach (var s in next)
+            {
+                // Neighbouring steps of one height become one.
+                if (_steps.Count > 0 && _steps[^1].Y == s.Y)
+                {
+                    _steps[^1] = (_steps[^1].X, s.Y, _steps[^1].W + s.W);
+                }
+                else
+                {
+                    _steps.Add(s);
+                }
+            }
         }
     }
 }

@@ -95,7 +95,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         {
             var wave = new Wave
             {
-                FrameCount = (uint)samples.Length,
+                SampleCount = (uint)samples.Length,
                 SampleRate = (uint)clip.SampleRate,
                 SampleSize = 16,
                 Channels = 1,

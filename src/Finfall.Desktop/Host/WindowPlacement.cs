@@ -7,7 +7,7 @@ namespace Finfall.Desktop.Host;
 /// Where the window was and how big, kept in window.json beside prefs.db (not in it: it belongs to this
 /// computer's screen, not to the player's progress). A missing, damaged or absurd file gives the default.
 /// </summary>
-public sealed record WindowPlacement(int X, int Y, int Width, int Height)
+public sealed record WindowPlacement(int? X, int? Y, int Width, int Height)
 {
     public const string FileName = "window.json";
 
@@ -17,10 +17,10 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
     public const int MinHeight = 160;
 
     /// <summary>Portrait 540 x 960, placed by the system (no position).</summary>
-    public static WindowPlacement Default { get; } = new(int.MinValue, int.MinValue, 540, 960);
+    public static WindowPlacement Default { get; } = new(null, null, 540, 960);
 
     /// <summary>True when the file gave a position to restore.</summary>
-    public bool HasPosition => X != int.MinValue && Y != int.MinValue;
+    public bool HasPosition => X.HasValue && Y.HasValue;
 
     /// <summary>Reads the placement of a data folder; the default when there is none or it cannot be read.</summary>
     public static WindowPlacement Load(string dataFolder)
@@ -34,7 +34,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
         {
             var stored = JsonSerializer.Deserialize<Stored>(File.ReadAllText(path));
             if (stored is null || stored.Width is < MinWidth or > 16384 || stored.Height is < MinHeight or > 16384
-                || Math.Abs(stored.X) > 100_000 || Math.Abs(stored.Y) > 100_000)
+                || stored.X is < -100_000 or > 100_000 || stored.Y is < -100_000 or > 100_000)
             {
                 Log.Info($"The window placement in {path} is not usable; the window opens at its default size.");
                 return Default;
@@ -67,9 +67,9 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
 
     private sealed class Stored
     {
-        public int X { get; set; }
+        public int? X { get; set; }
 
-        public int Y { get; set; }
+        public int? Y { get; set; }
 
         public int Width { get; set; }
 

@@ -19,9 +19,9 @@ public static class SoundCatalogue
         ("star", 0.45f, Star),
         ("splash", 0.6f, Splash),
         ("click", 0.07f, Click),
-        ("chime1", 0.7f, b => Chime(b, 784f)),
-        ("chime2", 0.7f, b => Chime(b, 988f)),
-        ("chime3", 0.8f, b => Chime(b, 1175f)),
+        ("chime1", 0.6f, b => Chime(b, 784f)),
+        ("chime2", 0.7f, b => Chime(b, 1046.5f)),
+        ("chime3", 0.85f, b => Chime(b, 1318.5f)),
         ("target", 0.8f, Target),
         ("icecrack", 0.4f, IceCrack),
         ("explosion", 1.1f, Explosion),
@@ -109,8 +109,8 @@ public static class SoundCatalogue
     /// <summary>The star chimes on the result screen: the same bell, each a step higher.</summary>
     private static void Chime(SynthBuffer b, float hz)
     {
-        b.Bell(0, 0.7f, hz, 0.7f, 3.5f, 2f);
-        b.Bell(0.02f, 0.6f, hz * 2, 0.2f, 2f, 1f);
+        b.Bell(0, b.Seconds, hz, 0.7f, 3.5f, 2f);
+        b.Bell(0.02f, b.Seconds - 0.05f, hz * 2, 0.2f, 2f, 1f);
     }
 
     private static void Target(SynthBuffer b)
@@ -137,8 +137,8 @@ public static class SoundCatalogue
     /// <summary>A deep boom: a falling thump under a long dark rumble.</summary>
     private static void Explosion(SynthBuffer b)
     {
-        b.Tone(0, 0.5f, 110, 35, Waveform.Sine, 1f, 0.002f, 5f);
-        b.Noise(0, 1.1f, 1.4f, 2500, 150, 0, 0.003f, 3f);
-        b.Noise(0, 0.15f, 0.6f, 7000, 2000, 800, 0.001f, 20f);
+        b.Tone(0, 0.6f, 110, 35, Waveform.Sine, 1.2f, 0.002f, 4f);
+        b.Noise(0, 1.1f, 2.5f, 1200, 100, 0, 0.003f, 3f);
+        b.Noise(0, 0.08f, 0.3f, 5000, 1500, 600, 0.001f, 25f);
     }
 }

@@ -53,16 +53,17 @@ public sealed class SynthBuffer
         });
     }
 
-    /// <summary>Noise through a low-pass whose cut-off glides, and an optional high-pass, with a decay.</summary>
+    /// <summary>Noise through a two-pole low-pass whose cut-off glides, and an optional high-pass, with a decay.</summary>
     public void Noise(float start, float length, float amp, float fromCutoffHz, float toCutoffHz, float highPassHz = 0, float attack = 0.002f, float decay = 6f)
     {
-        float low = 0, high = 0;
+        float first = 0, low = 0, high = 0;
         var hp = highPassHz > 0 ? 1f - MathF.Exp(-MathF.Tau * highPassHz / SampleRate) : 0f;
         Each(start, length, (i, t) =>
         {
             var cutoff = fromCutoffHz * MathF.Pow(toCutoffHz / fromCutoffHz, t / length);
             var a = 1f - MathF.Exp(-MathF.Tau * cutoff / SampleRate);
-            low += a * (NextNoise() - low);
+            first += a * (NextNoise() - first);
+            low += a * (first - low);
             var v = low;
             if (hp > 0)
             {

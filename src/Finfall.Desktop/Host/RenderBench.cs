@@ -1,0 +1,54 @@
+using System.Diagnostics;
+using Finfall.Desktop.App;
+using Raylib_cs;
+
+namespace Finfall.Desktop.Host;
+
+/// <summary>
+/// --bench-render: opens the window at 1080 x 1920, builds the busy frame and draws it as fast as it can
+/// (no frame cap), then reports the median and 95th-percentile frame time, draw calls and quads per frame,
+/// and the cold start to the first drawn frame (art, sound and font included).
+/// </summary>
+public static class RenderBench
+{
+    public static int Run(AppOptions options, TextWriter stdout, int frames = 600)
+    {
+        var bench = options with { Size = options.Size ?? new ScreenSize(1080, 1920), Headless = false, Scene = BusyFrameScene.Name };
+        if (!WindowHost.TryOpen(bench, stdout, out var window))
+        {
+            return ExitCodes.RunFailed;
+        }
+        using (window)
+        {
+            var scene = new BusyFrameScene();
+            using var app = GameApp.Create(bench, stdout, window.Assets, scene, [BusyFrameScene.Name]);
+            if (!app.Start())
+            {
+                return app.ExitCode;
+            }
+            var coldStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            var driver = new FrameBudget(1);
+            window.Run(app, driver);
+            var firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            Raylib.SetTargetFPS(0);
+            var renderer = window.Renderer!;
+            var times = new double[frames];
+            var clock = new Stopwatch();
+            for (var i = 0; i < frames; i++)
+            {
+                clock.Restart();
+                Raylib.BeginDrawing();
+                renderer.Draw(app.Engine);
+                Raylib.EndDrawing();
+                times[i] = clock.Elapsed.TotalMilliseconds;
+            }
+            Array.Sort(times);
+            stdout.WriteLine($"render bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window, {frames} frames of {BusyFrameScene.WorldSprites} sprites, {BusyFrameScene.Texts} texts, a particle burst and a full canvas");
+            stdout.WriteLine($"  frame time: median {times[frames / 2]:F2} ms, p95 {times[frames * 95 / 100]:F2} ms");
+            stdout.WriteLine($"  draw calls per frame: {renderer.LastDrawCalls} ({renderer.LastQuads} quads)");
+            stdout.WriteLine($"  cold start: scene ready {coldStart:F0} ms, first frame drawn {firstFrame:F0} ms after process start");
+            stdout.WriteLine($"  atlas: {renderer.Atlas.Image.Size}x{renderer.Atlas.Image.Size}, {renderer.Atlas.Image.Used} rows used");
+            return ExitCodes.Ok;
+        }
+    }
+}
