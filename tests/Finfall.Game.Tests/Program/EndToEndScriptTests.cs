@@ -20,7 +20,9 @@ public sealed class EndToEndScriptTests
         var data = Directory.CreateTempSubdirectory("finfall-e2e-").FullName;
         try
         {
-            var (code, output) = ProgramRun.Run("--headless", "--script", Path.Combine(ProgramRun.RepositoryFolder, "tests", "e2e", script), "--data-dir", data);
+            // The sample scene is no longer scene 0: its scripts start there by name.
+            string[] start = script.StartsWith("sample", StringComparison.Ordinal) ? ["--scene", "Sample"] : [];
+            var (code, output) = ProgramRun.Run(["--headless", "--script", Path.Combine(ProgramRun.RepositoryFolder, "tests", "e2e", script), "--data-dir", data, .. start]);
 
             Assert.True(code == 0, $"{script} ended with exit code {code}:\n{output}");
         }

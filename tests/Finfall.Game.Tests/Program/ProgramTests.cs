@@ -88,7 +88,7 @@ public sealed class ProgramTests
     [Fact]
     public void A_realtime_run_is_headless_and_ends_after_its_frames()
     {
-        var (code, output) = ProgramRun.Script("frames 3\nexpect-scene Sample", extra: ["--realtime", "--frames", "10"]);
+        var (code, output) = ProgramRun.Script("frames 3\nexpect-scene Start", extra: ["--realtime", "--frames", "10"]);
 
         Assert.True(code == ExitCodes.Ok, output);
     }
@@ -134,7 +134,7 @@ public sealed class ProgramTests
     [Fact]
     public void In_the_sample_scene_the_bodies_fall_and_come_to_rest_on_the_floor()
     {
-        var (code, output) = ProgramRun.Script("dump\nseconds 3\ndump\nseconds 1\ndump");
+        var (code, output) = ProgramRun.Script("dump\nseconds 3\ndump\nseconds 1\ndump", extra: ["--scene", "Sample"]);
 
         Assert.True(code == ExitCodes.Ok, output);
         var fish = output.Split('\n')
