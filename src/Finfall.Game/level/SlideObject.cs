@@ -1,4 +1,5 @@
 using System.Numerics;
+using Finfall.Engine.Content;
 using Finfall.Engine.Core;
 using Finfall.Engine.Diagnostics;
 using Finfall.Engine.Input;
@@ -10,9 +11,9 @@ namespace Finfall.Game.level;
 /// <summary>
 /// A platform the player drags along one axis between the two bounds of <see cref="LimitX"/>; bodies in its
 /// trigger ride along. The drag writes world values into the local position, so a slider must sit where local
-/// and world coordinates agree: <see cref="CheckPlacement"/> is the level check for that.
+/// and world coordinates agree: <see cref="CheckPlacement"/> is the level check for that, run on every load.
 /// </summary>
-public sealed class SlideObject : Behaviour
+public sealed class SlideObject : Behaviour, IContentCheck
 {
     /// <summary>How far a parent's placement may stray from identity and still count as identity.</summary>
     private const float PlacementTolerance = 1e-4f;
@@ -100,9 +101,12 @@ public sealed class SlideObject : Behaviour
 
     protected override void OnTriggerExit2D(Collider2D other) => other.GameObject.Transform.SetParent(null);
 
+    /// <summary>A level file whose slider would jump at its first drag does not load.</summary>
+    public string? CheckContent() => CheckPlacement(this);
+
     /// <summary>
     /// The level check of a slider's placement: null when its parent sits at the origin, unturned and unscaled
-    /// (so local and world coordinates agree during a drag), else a message naming the slider and the parent
+    /// (so local and world coordinates agree during a drag), else a message naming the object above the slider
     /// that moves it. Taking <see cref="MainSlideObj"/> out of its parent keeps world placements, so the answer
     /// is the same before and after the slider starts.
     /// </summary>
@@ -120,7 +124,7 @@ public sealed class SlideObject : Behaviour
         }
         var at = parent.Position;
         var scale = parent.LossyScale;
-        return $"{slider.GameObject.Path}: a slider must sit where local and world coordinates agree, but '{culprit.GameObject.Path}' " +
+        return $"a slider must sit where local and world coordinates agree, but '{culprit.GameObject.Path}' " +
             $"places it at position ({at.X}, {at.Y}, {at.Z}), rotation {parent.Rotation}, scale ({scale.X}, {scale.Y}); " +
             "give every object above the slider position 0, rotation 0 and scale 1.";
     }

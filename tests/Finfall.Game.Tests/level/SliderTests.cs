@@ -1,4 +1,5 @@
 using System.Numerics;
+using Finfall.Engine.Content;
 using Finfall.Engine.Core;
 using Finfall.Engine.Physics;
 using Finfall.Game.level;
@@ -202,7 +203,46 @@ public sealed class SliderTests
         var message = SlideObject.CheckPlacement(slider);
 
         Assert.NotNull(message);
-        Assert.StartsWith("/W1L3/Sliders/Holder/Slider:", message);
-        Assert.Contains("'/W1L3/Sliders'", message);
+        Assert.StartsWith("a slider must sit where local and world coordinates agree, but '/W1L3/Sliders' places it", message);
+    }
+
+    [Theory]
+    [InlineData("[0, 0]", true)]
+    [InlineData("[1.5, 0]", false)]
+    public void A_level_file_with_a_slider_under_a_moved_parent_does_not_load(string groupPosition, bool loads)
+    {
+        using var f = new GameFixture();
+        var folder = Path.Combine(Path.GetTempPath(), "finfall-slider-content", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(folder, "levels", "w1"));
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "levels", "w1", "07.json"), $$"""
+                { "format": 1, "name": "L7", "targetfish": 1, "children": [
+                  { "name": "Sliders", "position": {{groupPosition}}, "children": [
+                    { "name": "Slider", "position": [1, -2], "components": [
+                      { "type": "Rigidbody2D", "bodyType": "Kinematic" },
+                      { "type": "BoxCollider2D", "size": [2, 0.4] },
+                      { "type": "SlideObject", "LimitX": [-2, 2] }
+                    ] }
+                  ] }
+                ] }
+                """);
+            var library = new ContentLibrary(folder, ComponentRegistry.FromAssemblies(typeof(SlideObject).Assembly));
+
+            var error = Record.Exception(() => library.Instantiate("levels/w1/07", null, f.Engine, asLevel: true));
+
+            if (loads)
+            {
+                Assert.Null(error);
+                return;
+            }
+            var fault = Assert.Single(Assert.IsType<ContentException>(error).Errors);
+            Assert.Equal("/L7/Sliders/Slider", fault.ObjectPath);
+            Assert.StartsWith("a slider must sit where local and world coordinates agree, but '/L7/Sliders' places it at position (1.5, 0, 0)", fault.Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }
