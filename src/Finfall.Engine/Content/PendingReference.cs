@@ -3,4 +3,4 @@ using Finfall.Engine.Core;
 namespace Finfall.Engine.Content;
 
 /// <summary>A reference written in data, set once the whole tree exists.</summary>
-internal sealed record PendingReference(string Path, Type Type, BindSite Site, GameObject Owner, Action<object?> Set, bool FromLevel);
+internal sealed record PendingReference(string Path, Type Type, BindSite Site, GameObject Owner, LateSet Target, bool FromLevel);

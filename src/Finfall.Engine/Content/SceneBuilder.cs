@@ -13,9 +13,6 @@ namespace Finfall.Engine.Content;
 /// </summary>
 internal sealed class SceneBuilder
 {
-    private static readonly HashSet<string> ObjectKeys = ["name", "tag", "active", "position", "rotation", "scale", "components", "children"];
-    private static readonly HashSet<string> TreeKeys = [.. ObjectKeys, "format", "prefab", "level"];
-
     private readonly ContentLibrary _library;
     private readonly GameEngine _engine;
     private readonly ValueReader _values;
@@ -124,7 +121,7 @@ internal sealed class SceneBuilder
                 Report(at.Error($"{type.Name} has no field '{p.Name}'"));
                 continue;
             }
-            if (_values.TryRead(p.Value, member.Type, at, owner, v => member.SetValue(record, v), out var value))
+            if (_values.TryRead(p.Value, member.Type, at, owner, LateSet.Into(record, member), out var value))
             {
                 member.SetValue(record, value);
             }
@@ -144,7 +141,7 @@ internal sealed class SceneBuilder
         }
     }
 
-    private GameObject? BuildFileRoot(ContentFile file, Transform? parent, bool asLevel, BindSite site, JsonElement? include = null, ContentFile? includeFile = null)
+    private GameObject? BuildFileRoot(ContentFile file, Transform? parent, bool asLevel, BindSite site, ObjectEntry? include = null, ContentFile? includeFile = null)
     {
         var root = file.Root;
         if (root.ValueKind != JsonValueKind.Object)
@@ -154,7 +151,7 @@ internal sealed class SceneBuilder
         }
         CheckFormat(root, site);
         var fallbackName = file.Key[(file.Key.LastIndexOf('/') + 1)..];
-        var obj = CreateObject(root, file, parent, fallbackName, asLevel ? Keys.LevelRoot : Keys.FileRoot, include, includeFile);
+        var obj = CreateObject(ObjectEntry.Read(root), file, parent, fallbackName, asLevel ? Keys.LevelRoot : Keys.FileRoot, include, includeFile);
         if (asLevel)
         {
             _levels[obj] = file;
@@ -162,15 +159,16 @@ internal sealed class SceneBuilder
         return obj;
     }
 
-    private void BuildEntry(JsonElement entry, Transform? parent, ContentFile file, BindSite site)
+    private void BuildEntry(JsonElement json, Transform? parent, ContentFile file, BindSite site)
     {
-        if (entry.ValueKind != JsonValueKind.Object)
+        if (json.ValueKind != JsonValueKind.Object)
         {
             Report(site.Error("an object entry is a JSON object"));
             return;
         }
-        var hasPrefab = entry.TryGetProperty("prefab", out var prefab);
-        var hasLevel = entry.TryGetProperty("level", out var level);
+        var entry = ObjectEntry.Read(json);
+        var hasPrefab = entry.Prefab.ValueKind != JsonValueKind.Undefined;
+        var hasLevel = entry.Level.ValueKind != JsonValueKind.Undefined;
         if (hasPrefab && hasLevel)
         {
             Report(site.Error("an entry includes either a \"prefab\" or a \"level\", not both"));
@@ -181,7 +179,7 @@ internal sealed class SceneBuilder
             CreateObject(entry, file, parent, "GameObject", Keys.Entry, null, null);
             return;
         }
-        var key = hasPrefab ? prefab : level;
+        var key = hasPrefab ? entry.Prefab : entry.Level;
         var keySite = site.Member(hasPrefab ? "prefab" : "level");
         if (key.ValueKind != JsonValueKind.String)
         {
@@ -205,17 +203,17 @@ internal sealed class SceneBuilder
     }
 
     /// <summary>Creates an object from its definition, then lays an including entry's overrides over it.</summary>
-    private GameObject CreateObject(JsonElement def, ContentFile file, Transform? parent, string fallbackName, Keys keys, JsonElement? include,
+    private GameObject CreateObject(ObjectEntry def, ContentFile file, Transform? parent, string fallbackName, Keys keys, ObjectEntry? include,
         ContentFile? includeFile)
     {
         var site = new BindSite(file, null, string.Empty);
-        var name = ReadName(def, site) ?? fallbackName;
-        var active = ReadFlag(def, "active", site) ?? true;
+        var name = ReadName(def.Name, site) ?? fallbackName;
+        var active = ReadFlag(def.Active, "active", site) ?? true;
         if (include is { } inc)
         {
             var includeSite = new BindSite(includeFile!, null, string.Empty);
-            name = ReadName(inc, includeSite) ?? name;
-            active = ReadFlag(inc, "active", includeSite) ?? active;
+            name = ReadName(inc.Name, includeSite) ?? name;
+            active = ReadFlag(inc.Active, "active", includeSite) ?? active;
         }
         var obj = new GameObject(name, _engine, parent, active);
         if (parent is null)
@@ -224,37 +222,40 @@ internal sealed class SceneBuilder
         }
         CheckKeys(obj, def, file, keys);
         ApplyPlacement(obj, def, file);
-        if (def.TryGetProperty("components", out var components))
+        if (def.Components.ValueKind != JsonValueKind.Undefined)
         {
-            AddComponents(obj, components, file, overriding: false);
+            AddComponents(obj, def.Components, file, overriding: false);
         }
         if (include is { } overrides)
         {
             CheckKeys(obj, overrides, includeFile!, Keys.Include);
             ApplyPlacement(obj, overrides, includeFile!);
-            if (overrides.TryGetProperty("components", out var more))
+            if (overrides.Components.ValueKind != JsonValueKind.Undefined)
             {
-                AddComponents(obj, more, includeFile!, overriding: true);
+                AddComponents(obj, overrides.Components, includeFile!, overriding: true);
             }
         }
-        BuildChildren(obj, def, file);
+        BuildChildren(obj, def.Children, file);
         if (include is { } extra)
         {
-            BuildChildren(obj, extra, includeFile!);
+            BuildChildren(obj, extra.Children, includeFile!);
         }
         return obj;
     }
 
-    private void CheckKeys(GameObject obj, JsonElement def, ContentFile file, Keys keys)
+    private void CheckKeys(GameObject obj, ObjectEntry entry, ContentFile file, Keys keys)
     {
-        if (keys == Keys.LevelRoot)
+        // Other keys of a level file are the level's values (its fish target).
+        var misplaced = (entry.HasFormat && keys != Keys.FileRoot && keys != Keys.LevelRoot) ||
+                        (keys is Keys.FileRoot or Keys.LevelRoot && (entry.Prefab.ValueKind != JsonValueKind.Undefined || entry.Level.ValueKind != JsonValueKind.Undefined));
+        if (!misplaced && (!entry.HasOthers || keys == Keys.LevelRoot))
         {
-            // Other keys of a level file are the level's values (its fish target).
             return;
         }
-        foreach (var p in def.EnumerateObject())
+        foreach (var p in entry.Json.EnumerateObject())
         {
-            var known = ObjectKeys.Contains(p.Name) || (keys == Keys.FileRoot && p.Name == "format") || (keys == Keys.Include && p.Name is "prefab" or "level");
+            var known = ObjectEntry.IsObjectKey(p.Name) || (keys is Keys.FileRoot or Keys.LevelRoot && p.Name == "format") ||
+                        (keys == Keys.Include && p.Name is "prefab" or "level") || (keys == Keys.LevelRoot && p.Name is not ("prefab" or "level"));
             if (!known)
             {
                 Report(new BindSite(file, obj, p.Name).Error("unknown key of an object (name, tag, active, position, rotation, scale, components, children)"));
@@ -262,9 +263,9 @@ internal sealed class SceneBuilder
         }
     }
 
-    private void BuildChildren(GameObject obj, JsonElement def, ContentFile file)
+    private void BuildChildren(GameObject obj, JsonElement children, ContentFile file)
     {
-        if (!def.TryGetProperty("children", out var children))
+        if (children.ValueKind == JsonValueKind.Undefined)
         {
             return;
         }
@@ -281,9 +282,9 @@ internal sealed class SceneBuilder
         }
     }
 
-    private string? ReadName(JsonElement def, BindSite site)
+    private string? ReadName(JsonElement name, BindSite site)
     {
-        if (!def.TryGetProperty("name", out var name))
+        if (name.ValueKind == JsonValueKind.Undefined)
         {
             return null;
         }
@@ -296,9 +297,9 @@ internal sealed class SceneBuilder
         return text;
     }
 
-    private bool? ReadFlag(JsonElement def, string key, BindSite site)
+    private bool? ReadFlag(JsonElement flag, string key, BindSite site)
     {
-        if (!def.TryGetProperty(key, out var flag))
+        if (flag.ValueKind == JsonValueKind.Undefined)
         {
             return null;
         }
@@ -310,37 +311,35 @@ internal sealed class SceneBuilder
         return null;
     }
 
-    private void ApplyPlacement(GameObject obj, JsonElement def, ContentFile file)
+    private void ApplyPlacement(GameObject obj, ObjectEntry entry, ContentFile file)
     {
         var site = new BindSite(file, obj, string.Empty);
         var t = obj.Transform;
-        if (def.TryGetProperty("tag", out var tag) && _values.TryRead(tag, typeof(string), site.Member("tag"), obj, Ignore, out var tagValue))
+        if (entry.Tag.ValueKind != JsonValueKind.Undefined && _values.TryRead(entry.Tag, typeof(string), site.Member("tag"), obj, LateSet.None, out var tagValue))
         {
             obj.Tag = (string?)tagValue ?? "Untagged";
         }
-        if (def.TryGetProperty("position", out var position) && _values.TryRead(position, typeof(Vector3), site.Member("position"), obj, Ignore, out var p))
+        if (entry.Position.ValueKind != JsonValueKind.Undefined && _values.TryRead(entry.Position, typeof(Vector3), site.Member("position"), obj, LateSet.None, out var p))
         {
             t.LocalPosition = (Vector3)p!;
         }
-        if (def.TryGetProperty("rotation", out var rotation) && _values.TryRead(rotation, typeof(float), site.Member("rotation"), obj, Ignore, out var r))
+        if (entry.Rotation.ValueKind != JsonValueKind.Undefined && _values.TryRead(entry.Rotation, typeof(float), site.Member("rotation"), obj, LateSet.None, out var r))
         {
             t.LocalRotation = (float)r!;
         }
-        if (def.TryGetProperty("scale", out var scale))
+        var scale = entry.Scale;
+        if (scale.ValueKind == JsonValueKind.Number)
         {
-            if (scale.ValueKind == JsonValueKind.Number)
+            if (_values.TryRead(scale, typeof(float), site.Member("scale"), obj, LateSet.None, out var uniform))
             {
-                if (_values.TryRead(scale, typeof(float), site.Member("scale"), obj, Ignore, out var uniform))
-                {
-                    t.LocalScale = new Vector3((float)uniform!);
-                }
+                t.LocalScale = new Vector3((float)uniform!);
             }
-            else if (_values.TryRead(scale, typeof(Vector3), site.Member("scale"), obj, Ignore, out var s))
-            {
-                var v = (Vector3)s!;
-                // A two-number scale leaves z alone.
-                t.LocalScale = scale.GetArrayLength() == 2 ? v with { Z = 1 } : v;
-            }
+        }
+        else if (scale.ValueKind != JsonValueKind.Undefined && _values.TryRead(scale, typeof(Vector3), site.Member("scale"), obj, LateSet.None, out var s))
+        {
+            var v = (Vector3)s!;
+            // A two-number scale leaves z alone.
+            t.LocalScale = scale.GetArrayLength() == 2 ? v with { Z = 1 } : v;
         }
     }
 
@@ -353,10 +352,6 @@ internal sealed class SceneBuilder
         LevelRoot,
     }
 
-    private static void Ignore(object? value)
-    {
-    }
-
     private void AddComponents(GameObject obj, JsonElement components, ContentFile file, bool overriding)
     {
         var site = new BindSite(file, obj, "components");
@@ -365,8 +360,8 @@ internal sealed class SceneBuilder
             Report(site.Error("\"components\" is an array of component entries"));
             return;
         }
-        var existing = overriding ? obj.Components.ToArray() : [];
-        var used = new Dictionary<Type, int>();
+        var existing = overriding ? obj.Components.ToArray() : null;
+        var used = overriding ? new Dictionary<Type, int>() : null;
         var i = 0;
         foreach (var entry in components.EnumerateArray())
         {
@@ -381,12 +376,24 @@ internal sealed class SceneBuilder
                 Report(entrySite.Member("type").Error(error));
                 continue;
             }
-            // An include's entry changes the n-th component of its type that the prefab already has, else adds one.
-            var nth = used.GetValueOrDefault(type);
-            used[type] = nth + 1;
-            var component = existing.Where(c => c.GetType() == type).Skip(nth).FirstOrDefault() ?? obj.AddComponent(type);
+            var component = existing is null ? obj.AddComponent(type) : Existing(existing, used!, type) ?? obj.AddComponent(type);
             Bind(component, entry, new BindSite(file, obj, type.Name));
         }
+    }
+
+    /// <summary>An include's entry changes the n-th component of its type that the prefab already has.</summary>
+    private static Component? Existing(Component[] existing, Dictionary<Type, int> used, Type type)
+    {
+        var nth = used.GetValueOrDefault(type);
+        used[type] = nth + 1;
+        foreach (var c in existing)
+        {
+            if (c.GetType() == type && nth-- == 0)
+            {
+                return c;
+            }
+        }
+        return null;
     }
 
     private void Bind(Component component, JsonElement entry, BindSite site)
@@ -396,18 +403,18 @@ internal sealed class SceneBuilder
         var obj = component.GameObject;
         foreach (var p in entry.EnumerateObject())
         {
-            if (p.Name == "type")
+            if (p.NameEquals("type"))
             {
                 continue;
             }
             var at = site.Member(p.Name);
-            if (p.Name == "enabled")
+            if (p.NameEquals("enabled"))
             {
                 if (component is not Behaviour behaviour)
                 {
                     Report(at.Error($"{type.Name} cannot be switched off"));
                 }
-                else if (_values.TryRead(p.Value, typeof(bool), at, obj, Ignore, out var on))
+                else if (_values.TryRead(p.Value, typeof(bool), at, obj, LateSet.None, out var on))
                 {
                     behaviour.SetEnabledQuietly((bool)on!);
                 }
@@ -418,7 +425,7 @@ internal sealed class SceneBuilder
                 Report(at.Error($"{type.Name} has no field '{p.Name}'"));
                 continue;
             }
-            if (!_values.TryRead(p.Value, member.Type, at, obj, v => member.SetValue(component, v), out var value))
+            if (!_values.TryRead(p.Value, member.Type, at, obj, LateSet.Into(component, member), out var value))
             {
                 continue;
             }
@@ -495,7 +502,7 @@ internal sealed class SceneBuilder
         {
             if (BuildLevelRecord(target, r.Type, r.Site) is { } record)
             {
-                r.Set(record);
+                r.Target.Set(record);
             }
             return;
         }
@@ -505,7 +512,7 @@ internal sealed class SceneBuilder
             Report(r.Site.Error($"'{target.Path}' has no {r.Type.Name}"));
             return;
         }
-        r.Set(value);
+        r.Target.Set(value);
     }
 
     /// <summary>The object a path names; null with an error, or null without one for a standalone file's path into a scene.</summary>
@@ -572,7 +579,7 @@ internal sealed class SceneBuilder
         var levelSite = new BindSite(file, level, string.Empty);
         foreach (var p in file.Root.EnumerateObject())
         {
-            if (TreeKeys.Contains(p.Name))
+            if (ObjectEntry.IsObjectKey(p.Name) || p.Name is "format" or "prefab" or "level")
             {
                 continue;
             }
@@ -582,7 +589,7 @@ internal sealed class SceneBuilder
                 Report(at.Error($"{type.Name} has no field '{p.Name}' for this level value"));
                 continue;
             }
-            if (_values.TryRead(p.Value, member.Type, at, level, v => member.SetValue(record, v), out var value))
+            if (_values.TryRead(p.Value, member.Type, at, level, LateSet.Into(record, member), out var value))
             {
                 member.SetValue(record, value);
             }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Text.Json;
 using Finfall.Engine.Audio;
@@ -23,119 +24,154 @@ internal sealed class ValueReader
         _engine = engine;
     }
 
+    private static readonly ConcurrentDictionary<Type, (Kind Kind, Type? Inner)> Kinds = new();
+
+    /// <summary>How a field type is read; worked out once per type, as loads read thousands of values.</summary>
+    private enum Kind
+    {
+        Unsupported,
+        Nullable,
+        Reference,
+        String,
+        Bool,
+        Enum,
+        Float,
+        Double,
+        Integer,
+        Vector2,
+        Vector3,
+        Vector4,
+        Color,
+        Sprite,
+        Clip,
+        Loose,
+        Array,
+        List,
+        Record,
+    }
+
     /// <summary>True for types set by reference paths.</summary>
-    public static bool IsReference(Type type) =>
-        type == typeof(GameObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type) ||
-        (type.IsInterface && !typeof(IEnumerable).IsAssignableFrom(type));
+    public static bool IsReference(Type type) => KindOf(type).Kind == Kind.Reference;
 
     /// <summary>Reads a value of a type; false (with the error recorded) when the JSON does not fit.</summary>
-    /// <param name="late">Sets the value again once a reference inside it resolves.</param>
-    public bool TryRead(JsonElement json, Type type, BindSite site, GameObject owner, Action<object?> late, out object? value)
+    /// <param name="late">Where a reference's value goes once it resolves.</param>
+    public bool TryRead(JsonElement json, Type type, BindSite site, GameObject owner, LateSet late, out object? value)
     {
         value = null;
-        var underlying = Nullable.GetUnderlyingType(type);
-        if (underlying is not null)
+        var (kind, inner) = KindOf(type);
+        switch (kind)
         {
-            return json.ValueKind == JsonValueKind.Null || TryRead(json, underlying, site, owner, late, out value);
-        }
-        if (IsReference(type))
-        {
-            return TryReference(json, type, site, owner, late, fromLevel: false);
-        }
-        if (type == typeof(string))
-        {
-            if (json.ValueKind is JsonValueKind.String or JsonValueKind.Null)
-            {
-                value = json.GetString();
+            case Kind.Nullable:
+                return json.ValueKind == JsonValueKind.Null || TryRead(json, inner!, site, owner, late, out value);
+            case Kind.Reference:
+                return TryReference(json, type, site, owner, late, fromLevel: false);
+            case Kind.String:
+                if (json.ValueKind is JsonValueKind.String or JsonValueKind.Null)
+                {
+                    value = json.GetString();
+                    return true;
+                }
+                return Fail(site, json, "a text");
+            case Kind.Bool:
+                if (json.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                {
+                    value = json.GetBoolean();
+                    return true;
+                }
+                return Fail(site, json, "true or false");
+            case Kind.Enum:
+                return TryEnum(json, type, site, out value);
+            case Kind.Float or Kind.Double:
+                if (json.ValueKind == JsonValueKind.Number && double.IsFinite(json.GetDouble()))
+                {
+                    value = kind == Kind.Float ? (object)(float)json.GetDouble() : json.GetDouble();
+                    return true;
+                }
+                return Fail(site, json, "a number");
+            case Kind.Integer:
+                return TryInteger(json, type, site, out value);
+            case Kind.Vector2 or Kind.Vector3 or Kind.Vector4:
+                return TryVector(json, kind, site, out value);
+            case Kind.Color:
+                if (json.ValueKind == JsonValueKind.String && Color.TryParseHex(json.GetString()!, out var color))
+                {
+                    value = color;
+                    return true;
+                }
+                return Fail(site, json, "a colour \"#RRGGBB\" or \"#RRGGBBAA\"");
+            case Kind.Sprite:
+                return TryAsset(json, site, "sprite", "art bank", out value);
+            case Kind.Clip:
+                return TryAsset(json, site, "clip", "sound bank", out value);
+            case Kind.Loose:
+                return TryLoose(json, site, out value);
+            case Kind.Array or Kind.List:
+                return TryList(json, type, kind == Kind.Array, inner!, site, owner, out value);
+            case Kind.Record:
+                if (json.ValueKind == JsonValueKind.String && json.GetString()!.StartsWith('@'))
+                {
+                    return TryReference(json, type, site, owner, late, fromLevel: true);
+                }
+                if (json.ValueKind == JsonValueKind.Null)
+                {
+                    return true;
+                }
+                if (json.ValueKind != JsonValueKind.Object)
+                {
+                    return Fail(site, json, $"an object of {type.Name}'s fields");
+                }
+                value = _builder.ReadRecord(json, type, site, owner);
                 return true;
-            }
-            return Fail(site, json, "a text");
+            default:
+                _builder.Report(site.Error($"fields of type {type.Name} cannot be set from scene files"));
+                return false;
         }
-        if (type == typeof(bool))
-        {
-            if (json.ValueKind is JsonValueKind.True or JsonValueKind.False)
-            {
-                value = json.GetBoolean();
-                return true;
-            }
-            return Fail(site, json, "true or false");
-        }
-        if (type.IsEnum)
-        {
-            return TryEnum(json, type, site, out value);
-        }
-        if (type == typeof(float) || type == typeof(double))
-        {
-            if (json.ValueKind == JsonValueKind.Number && double.IsFinite(json.GetDouble()))
-            {
-                value = type == typeof(float) ? (object)(float)json.GetDouble() : json.GetDouble();
-                return true;
-            }
-            return Fail(site, json, "a number");
-        }
-        if (type.IsPrimitive && type != typeof(char) && type != typeof(IntPtr) && type != typeof(UIntPtr))
-        {
-            return TryInteger(json, type, site, out value);
-        }
-        if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4))
-        {
-            return TryVector(json, type, site, out value);
-        }
-        if (type == typeof(Color))
-        {
-            if (json.ValueKind == JsonValueKind.String && Color.TryParseHex(json.GetString()!, out var color))
-            {
-                value = color;
-                return true;
-            }
-            return Fail(site, json, "a colour \"#RRGGBB\" or \"#RRGGBBAA\"");
-        }
-        if (type == typeof(Sprite))
-        {
-            return TryAsset(json, site, "sprite", "art bank", (string n, out object? a) => Found(_engine.Sprites.TryGet(n, out var s), s, out a), out value);
-        }
-        if (type == typeof(AudioClip))
-        {
-            return TryAsset(json, site, "clip", "sound bank", (string n, out object? a) => Found(_engine.Clips.TryGet(n, out var c), c, out a), out value);
-        }
-        if (type == typeof(object))
-        {
-            return TryLoose(json, site, out value);
-        }
-        if (type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)))
-        {
-            return TryList(json, type, site, owner, out value);
-        }
-        if (ComponentFields.IsRecord(type))
-        {
-            if (json.ValueKind == JsonValueKind.String && json.GetString()!.StartsWith('@'))
-            {
-                return TryReference(json, type, site, owner, late, fromLevel: true);
-            }
-            if (json.ValueKind == JsonValueKind.Null)
-            {
-                return true;
-            }
-            if (json.ValueKind != JsonValueKind.Object)
-            {
-                return Fail(site, json, $"an object of {type.Name}'s fields");
-            }
-            value = _builder.ReadRecord(json, type, site, owner);
-            return true;
-        }
-        _builder.Report(site.Error($"fields of type {type.Name} cannot be set from scene files"));
-        return false;
     }
 
-    private delegate bool AssetLookup(string name, out object? asset);
-
-    private static bool Found<T>(bool found, T asset, out object? value)
+    private static (Kind Kind, Type? Inner) KindOf(Type type) => Kinds.GetOrAdd(type, static t =>
     {
-        value = found ? asset : null;
-        return found;
-    }
+        if (Nullable.GetUnderlyingType(t) is { } underlying)
+        {
+            return (Kind.Nullable, underlying);
+        }
+        if (t == typeof(GameObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t) ||
+            (t.IsInterface && !typeof(IEnumerable).IsAssignableFrom(t)))
+        {
+            return (Kind.Reference, null);
+        }
+        if (t.IsEnum)
+        {
+            return (Kind.Enum, null);
+        }
+        if (t.IsArray)
+        {
+            return (Kind.Array, t.GetElementType());
+        }
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            return (Kind.List, t.GetGenericArguments()[0]);
+        }
+        var kind = t switch
+        {
+            _ when t == typeof(string) => Kind.String,
+            _ when t == typeof(bool) => Kind.Bool,
+            _ when t == typeof(float) => Kind.Float,
+            _ when t == typeof(double) => Kind.Double,
+            _ when t.IsPrimitive && t != typeof(char) && t != typeof(IntPtr) && t != typeof(UIntPtr) => Kind.Integer,
+            _ when t == typeof(Vector2) => Kind.Vector2,
+            _ when t == typeof(Vector3) => Kind.Vector3,
+            _ when t == typeof(Vector4) => Kind.Vector4,
+            _ when t == typeof(Color) => Kind.Color,
+            _ when t == typeof(Sprite) => Kind.Sprite,
+            _ when t == typeof(AudioClip) => Kind.Clip,
+            _ when t == typeof(object) => Kind.Loose,
+            _ when ComponentFields.IsRecord(t) => Kind.Record,
+            _ => Kind.Unsupported,
+        };
+        return (kind, null);
+    });
 
-    private bool TryReference(JsonElement json, Type type, BindSite site, GameObject owner, Action<object?> late, bool fromLevel)
+    private bool TryReference(JsonElement json, Type type, BindSite site, GameObject owner, LateSet late, bool fromLevel)
     {
         if (json.ValueKind == JsonValueKind.Null)
         {
@@ -181,10 +217,10 @@ internal sealed class ValueReader
         return Fail(site, json, "a whole number");
     }
 
-    private bool TryVector(JsonElement json, Type type, BindSite site, out object? value)
+    private bool TryVector(JsonElement json, Kind kind, BindSite site, out object? value)
     {
         value = null;
-        var (min, max) = type == typeof(Vector2) ? (2, 2) : type == typeof(Vector3) ? (2, 3) : (4, 4);
+        var (min, max) = kind == Kind.Vector2 ? (2, 2) : kind == Kind.Vector3 ? (2, 3) : (4, 4);
         var expect = min == max ? $"an array of {min} numbers" : $"an array of {min} or {max} numbers";
         if (json.ValueKind != JsonValueKind.Array || json.GetArrayLength() < min || json.GetArrayLength() > max)
         {
@@ -200,11 +236,11 @@ internal sealed class ValueReader
             }
             v[i++] = (float)item.GetDouble();
         }
-        value = type == typeof(Vector2) ? new Vector2(v[0], v[1]) : type == typeof(Vector3) ? new Vector3(v[0], v[1], v[2]) : new Vector4(v[0], v[1], v[2], v[3]);
+        value = kind == Kind.Vector2 ? new Vector2(v[0], v[1]) : kind == Kind.Vector3 ? new Vector3(v[0], v[1], v[2]) : new Vector4(v[0], v[1], v[2], v[3]);
         return true;
     }
 
-    private bool TryAsset(JsonElement json, BindSite site, string what, string bank, AssetLookup lookup, out object? value)
+    private bool TryAsset(JsonElement json, BindSite site, string what, string bank, out object? value)
     {
         value = null;
         if (json.ValueKind == JsonValueKind.Null)
@@ -216,7 +252,8 @@ internal sealed class ValueReader
             return Fail(site, json, $"a {what} name");
         }
         var name = json.GetString()!;
-        if (lookup(name, out value))
+        value = what == "sprite" ? (_engine.Sprites.TryGet(name, out var sprite) ? sprite : null) : (_engine.Clips.TryGet(name, out var clip) ? clip : null);
+        if (value is not null)
         {
             return true;
         }
@@ -248,7 +285,7 @@ internal sealed class ValueReader
         }
     }
 
-    private bool TryList(JsonElement json, Type type, BindSite site, GameObject owner, out object? value)
+    private bool TryList(JsonElement json, Type type, bool isArray, Type elementType, BindSite site, GameObject owner, out object? value)
     {
         value = null;
         if (json.ValueKind == JsonValueKind.Null)
@@ -259,19 +296,18 @@ internal sealed class ValueReader
         {
             return Fail(site, json, "an array");
         }
-        var elementType = type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0];
         var count = json.GetArrayLength();
-        IList list = type.IsArray ? Array.CreateInstance(elementType, count) : (IList)Activator.CreateInstance(type, count)!;
+        IList list = isArray ? Array.CreateInstance(elementType, count) : (IList)Activator.CreateInstance(type, count)!;
         var ok = true;
         var index = 0;
         foreach (var item in json.EnumerateArray())
         {
             var at = index;
-            if (!type.IsArray)
+            if (!isArray)
             {
                 list.Add(elementType.IsValueType ? Activator.CreateInstance(elementType) : null);
             }
-            if (TryRead(item, elementType, site.Index(at), owner, v => list[at] = v, out var element))
+            if (TryRead(item, elementType, site.Index(at), owner, LateSet.Into(list, at), out var element))
             {
                 list[at] = element;
             }
