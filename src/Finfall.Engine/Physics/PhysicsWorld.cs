@@ -1,4 +1,6 @@
+using System.Runtime.InteropServices;
 using Finfall.Engine.Core;
+using Finfall.Engine.Diagnostics;
 using Finfall.Engine.Rendering;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
@@ -152,9 +154,14 @@ public sealed class PhysicsWorld
 
     internal void Register(Rigidbody2D rb)
     {
+        if (HasOtherBody(rb.GameObject, rb))
+        {
+            Log.Error($"{rb.GameObject.Path} Rigidbody2D: the object has a rigid body already; this one takes no part in physics.");
+            return;
+        }
         var t = rb.Transform;
-        var p = t.Position;
-        var body = _world.CreateBody(new AVector2(p.X, p.Y), t.Rotation * DegToRad, BodyTypeOf(rb.bodyType));
+        var (at, angle) = PlaceOf(t);
+        var body = _world.CreateBody(at, angle, BodyTypeOf(rb.bodyType));
         body.Tag = rb;
         rb.Body = body;
         rb.Slot = _bodies.Count;
@@ -170,7 +177,10 @@ public sealed class PhysicsWorld
 
     internal void Unregister(Rigidbody2D rb)
     {
-        var body = rb.Body!;
+        if (rb.Body is not { } body)
+        {
+            return;
+        }
         rb.KeepVelocity(new Vector2(body.LinearVelocity.X, body.LinearVelocity.Y), body.AngularVelocity * RadToDeg);
         // Leaving the world ends the body's contacts: their exits are noted now, handed out after the next step.
         _world.Remove(body);
@@ -227,17 +237,17 @@ public sealed class PhysicsWorld
 
     private void Adopt(GameObject obj, Rigidbody2D rb)
     {
+        if (HasOtherBody(obj, rb))
+        {
+            return;
+        }
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            switch (components[i])
+            if (components[i] is Collider2D { Slot: >= 0 } c && c.Owner != rb)
             {
-                case Rigidbody2D other when other != rb && other.Slot >= 0:
-                    return;
-                case Collider2D { Slot: >= 0 } c when c.Owner != rb:
-                    Detach(c);
-                    c.NeedsAttach = true;
-                    break;
+                Detach(c);
+                c.NeedsAttach = true;
             }
         }
         var children = obj.Transform.Children;
@@ -246,6 +256,29 @@ public sealed class PhysicsWorld
             Adopt(children[i].GameObject, rb);
         }
     }
+
+    private static bool HasOtherBody(GameObject obj, Rigidbody2D rb)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Rigidbody2D { Slot: >= 0 } other && other != rb)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>A transform's place for the solver; the origin for a place that is not a number.</summary>
+    private static (AVector2 At, float Angle) PlaceOf(Transform t)
+    {
+        var p = t.Position;
+        var angle = t.Rotation * DegToRad;
+        return IsFinite(p, angle) ? (new AVector2(p.X, p.Y), angle) : (AVector2.Zero, 0f);
+    }
+
+    private static bool IsFinite(Vector3 p, float angle) => float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(angle);
 
     /// <summary>The body a collider belongs on: the nearest rigid body in the world on its object or above.</summary>
     private static Rigidbody2D? FindOwner(Collider2D c)
@@ -281,8 +314,8 @@ public sealed class PhysicsWorld
         else
         {
             var t = c.Transform;
-            var p = t.Position;
-            body = _world.CreateBody(new AVector2(p.X, p.Y), t.Rotation * DegToRad, BodyType.Static);
+            var (at, angle) = PlaceOf(t);
+            body = _world.CreateBody(at, angle, BodyType.Static);
             body.Tag = c;
             origin = t;
             c.OwnBody = body;
@@ -382,24 +415,24 @@ public sealed class PhysicsWorld
     /// <summary>Brings the world up to date with the objects: settings, moved transforms, new and changed colliders.</summary>
     private void SyncTransforms()
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        // Nothing here runs game code, so the lists keep still while they are walked.
+        foreach (var rb in CollectionsMarshal.AsSpan(_bodies))
         {
-            var rb = _bodies[i];
             ApplySettings(rb, force: false);
             if (rb.Transform.ChangeStamp != rb.Stamp)
             {
                 PushBody(rb);
             }
         }
-        for (var i = 0; i < _colliders.Count; i++)
+        foreach (var c in CollectionsMarshal.AsSpan(_colliders))
         {
-            SyncCollider(_colliders[i]);
+            SyncCollider(c);
         }
-        for (var i = 0; i < _bodies.Count; i++)
+        foreach (var rb in CollectionsMarshal.AsSpan(_bodies))
         {
-            if (_bodies[i].MassDirty)
+            if (rb.MassDirty)
             {
-                RefreshMass(_bodies[i]);
+                RefreshMass(rb);
             }
         }
     }
@@ -455,6 +488,11 @@ public sealed class PhysicsWorld
     /// <summary>Takes over changed material settings; true when the density changed (the shapes carry it).</summary>
     private static bool ApplyMaterial(Collider2D c, bool force)
     {
+        if (!force && c.isTrigger == c.AppliedTrigger && c.friction.Equals(c.AppliedFriction) &&
+            c.bounciness.Equals(c.AppliedBounciness) && c.density.Equals(c.AppliedDensity))
+        {
+            return false;
+        }
         var friction = float.IsFinite(c.friction) ? MathF.Max(c.friction, 0f) : 0f;
         var bounciness = float.IsFinite(c.bounciness) ? Math.Clamp(c.bounciness, 0f, 1f) : 0f;
         var density = float.IsFinite(c.density) ? MathF.Max(c.density, 0f) : 0f;
@@ -480,6 +518,12 @@ public sealed class PhysicsWorld
 
     private static void ApplySettings(Rigidbody2D rb, bool force)
     {
+        if (!force && rb.bodyType == rb.AppliedType && rb.mass.Equals(rb.AppliedMass) && rb.gravityScale.Equals(rb.AppliedGravityScale) &&
+            rb.linearDamping.Equals(rb.AppliedLinearDamping) && rb.angularDamping.Equals(rb.AppliedAngularDamping) &&
+            rb.fixedRotation == rb.AppliedFixedRotation)
+        {
+            return;
+        }
         var body = rb.Body!;
         if (force || rb.bodyType != rb.AppliedType)
         {
@@ -562,7 +606,11 @@ public sealed class PhysicsWorld
         var t = rb.Transform;
         var p = t.Position;
         var angle = t.Rotation * DegToRad;
-        if (!Near(body.Position, p, body.Rotation, angle))
+        if (!IsFinite(p, angle))
+        {
+            ReportBadPlace(rb.GameObject, p);
+        }
+        else if (!Near(body.Position, p, body.Rotation, angle))
         {
             // Only a move of the object itself wakes its body: a sleeping rider carried by its parent stays asleep.
             var ownMove = ReferenceEquals(t.Parent, rb.SyncedParent) &&
@@ -588,6 +636,11 @@ public sealed class PhysicsWorld
     {
         var p = t.Position;
         var angle = t.Rotation * DegToRad;
+        if (!IsFinite(p, angle))
+        {
+            ReportBadPlace(t.GameObject, p);
+            return;
+        }
         if (Near(body.Position, p, body.Rotation, angle))
         {
             return;
@@ -595,6 +648,9 @@ public sealed class PhysicsWorld
         body.SetTransform(new AVector2(p.X, p.Y), angle);
         WakeTouching(body, t);
     }
+
+    private static void ReportBadPlace(GameObject obj, Vector3 place) =>
+        Log.Error($"{obj.Path}: position {place} is not a place; its body stays where it was.");
 
     /// <summary>A moved static or kinematic body wakes what lies against it, except what rides on it (below it).</summary>
     private static void WakeTouching(Body body, Transform moved)

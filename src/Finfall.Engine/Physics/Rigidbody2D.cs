@@ -72,12 +72,16 @@ public sealed class Rigidbody2D : Component
     /// <summary>The shares of mass over the colliders need working out again.</summary>
     internal bool MassDirty { get; set; }
 
-    /// <summary>Velocity in world units per second.</summary>
+    /// <summary>Velocity in world units per second (values that are not numbers are ignored).</summary>
     public Vector2 Velocity
     {
         get => Body is null ? _velocity : new Vector2(Body.LinearVelocity.X, Body.LinearVelocity.Y);
         set
         {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y))
+            {
+                return;
+            }
             if (Body is null)
             {
                 _velocity = value;
@@ -95,6 +99,10 @@ public sealed class Rigidbody2D : Component
         get => Body is null ? _angularVelocity : Body.AngularVelocity * PhysicsWorld.RadToDeg;
         set
         {
+            if (!float.IsFinite(value))
+            {
+                return;
+            }
             if (Body is null)
             {
                 _angularVelocity = value;

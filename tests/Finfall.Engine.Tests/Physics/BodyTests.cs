@@ -256,4 +256,26 @@ public sealed class BodyTests
         flat.size = new Vector2(1, 1);
         Assert.Same(flat, Physics2D.OverlapPoint(Vector2.Zero));
     }
+
+    [Fact]
+    public void Places_velocities_and_second_bodies_that_make_no_sense_are_refused_with_a_message()
+    {
+        using var f = new EngineFixture();
+        var ball = Bodies.Ball("ball", new Vector2(0, 5));
+        var extra = ball.GameObject.AddComponent<Rigidbody2D>();
+        f.Frames(1);
+
+        ball.Transform.Position = new Vector3(float.NaN, 0, 0);
+        ball.Velocity = new Vector2(float.PositiveInfinity, 0);
+        f.Frames(30);
+
+        Assert.Single(f.Logs.Lines, l => l.Text.Contains("/ball Rigidbody2D: the object has a rigid body already", StringComparison.Ordinal));
+        Assert.Single(f.Logs.Lines, l => l.Text.Contains("/ball: position <NaN, 0, 0> is not a place", StringComparison.Ordinal));
+        Assert.Equal(1, f.Engine.Physics.BodyCount);
+        Assert.Same(ball, ball.GetComponent<CircleCollider2D>()!.AttachedRigidbody);
+        Assert.False(extra.IsAwake);
+        // The body went on falling where it was and its next move put the object back in a real place.
+        Assert.Equal(0f, ball.Transform.Position.X);
+        Assert.True(ball.Transform.Position.Y < 5 && float.IsFinite(ball.Velocity.X));
+    }
 }
