@@ -1,12 +1,16 @@
 using System.CommandLine;
 using Finfall.Desktop.App;
 using Finfall.Desktop.Cli;
+using Finfall.Desktop.Host;
 using Finfall.Desktop.Scripting;
 using Finfall.Engine.Content;
 
 namespace Finfall.Desktop;
 
-/// <summary>The program: parses the command line, builds the run, plays it headless or in the window.</summary>
+/// <summary>
+/// The program: parses the command line, reads the play script, opens the window (unless headless), builds
+/// the run and plays it.
+/// </summary>
 internal static class Program
 {
     private static int Main(string[] args) => Run(args, Console.Out);
@@ -50,15 +54,27 @@ internal static class Program
                 return ExitCodes.BadInput;
             }
         }
-        if (!options.Headless)
+        if (options.Headless)
         {
-            stdout.WriteLine("error: The window is not available in this build yet; run with --headless.");
+            return Play(options, script, stdout, new CatalogueAssets(), (app, driver) => HeadlessLoop.Run(app, driver, options.Realtime));
+        }
+        if (!WindowHost.TryOpen(options, stdout, out var window))
+        {
             return ExitCodes.RunFailed;
         }
+        using (window)
+        {
+            return Play(options, script, stdout, window.Assets, window.Run);
+        }
+    }
+
+    // Builds the run, starts it and hands it to the loop (the window's or the headless one).
+    private static int Play(AppOptions options, PlayScript? script, TextWriter stdout, IAssetProvider assets, Func<GameApp, IFrameDriver, int> loop)
+    {
         GameApp app;
         try
         {
-            app = GameApp.Create(options, stdout, new CatalogueAssets());
+            app = GameApp.Create(options, stdout, assets);
         }
         catch (ContentException e)
         {
@@ -81,7 +97,7 @@ internal static class Program
             {
                 driver = new FrameBudget(frames, script is null ? null : driver);
             }
-            return HeadlessLoop.Run(app, driver, options.Realtime);
+            return loop(app, driver);
         }
     }
 

@@ -264,9 +264,8 @@ public sealed class ScriptRunner : IFrameDriver
         try
         {
             _app.Screenshots.TakeScreenshot(file);
-            Log.Info($"screenshot {file}");
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ExpectationFailure($"the screenshot couldn't be written: {e.Message}");
         }
