@@ -1,6 +1,11 @@
+using Finfall.Desktop.Scripting;
+
 namespace Finfall.Game.Tests.Program;
 
-/// <summary>Every play script in tests/e2e runs headless and passes.</summary>
+/// <summary>
+/// Every play script in tests/e2e runs headless and passes. A script whose first line is "#! OPTIONS" runs with
+/// those options too (e.g. "#! --scene Sample"); to the script itself the line is a comment.
+/// </summary>
 public sealed class EndToEndScriptTests
 {
     public static TheoryData<string> Scripts()
@@ -20,9 +25,8 @@ public sealed class EndToEndScriptTests
         var data = Directory.CreateTempSubdirectory("finfall-e2e-").FullName;
         try
         {
-            // The sample scene is no longer scene 0: its scripts start there by name.
-            string[] start = script.StartsWith("sample", StringComparison.Ordinal) ? ["--scene", "Sample"] : [];
-            var (code, output) = ProgramRun.Run(["--headless", "--script", Path.Combine(ProgramRun.RepositoryFolder, "tests", "e2e", script), "--data-dir", data, .. start]);
+            var file = Path.Combine(ProgramRun.RepositoryFolder, "tests", "e2e", script);
+            var (code, output) = ProgramRun.Run(["--headless", "--script", file, "--data-dir", data, .. OptionsLine(file)]);
 
             Assert.True(code == 0, $"{script} ended with exit code {code}:\n{output}");
         }
@@ -30,5 +34,11 @@ public sealed class EndToEndScriptTests
         {
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    private static List<string> OptionsLine(string file)
+    {
+        var first = File.ReadLines(file).FirstOrDefault() ?? string.Empty;
+        return first.StartsWith("#!", StringComparison.Ordinal) ? ScriptTokenizer.Split(first[2..]) : [];
     }
 }
