@@ -20,9 +20,6 @@ internal sealed class ContactLog
 
     public ContactLog(GameEngine engine) => _engine = engine;
 
-    /// <summary>Changes waiting for the next dispatch.</summary>
-    public int PendingCount => _pending.Count;
-
     /// <summary>The solver's begin callback: notes the change, never calls game code.</summary>
     public bool OnBegin(Contact contact)
     {

@@ -73,9 +73,6 @@ public sealed class PhysicsWorld
     /// <summary>Rigid bodies in the world.</summary>
     public int BodyCount => _bodies.Count;
 
-    /// <summary>Colliders in the world.</summary>
-    public int ColliderCount => _colliders.Count;
-
     /// <summary>
     /// The collider under a world point, or null. When several are, the one the player sees on top wins: the
     /// higher shown sprite (sorting layer, then order) on their objects, where an object with a sprite lies

@@ -23,16 +23,6 @@ public sealed class Camera : Component
     /// <summary>The logical screen the camera maps to, in pixels.</summary>
     public Vector2 ScreenSize => GameObject.Engine.Input.ScreenSize;
 
-    /// <summary>The view's width over its height (the screen's).</summary>
-    public float Aspect
-    {
-        get
-        {
-            var screen = ScreenSize;
-            return screen.X / screen.Y;
-        }
-    }
-
     /// <summary>Turns a screen point (pixels, and z as the depth in front of the camera) into a world point.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
