@@ -45,6 +45,7 @@ public static class AtlasBuilder
         var pixelsOut = new byte[size * size * 4];
         var skyline = new Skyline(size);
         var used = 0;
+        var placed = new List<(Action<byte[], int, int> Blit, int X, int Y, int W, int H)>(items.Count);
         foreach (var item in items.OrderByDescending(i => i.H).ThenByDescending(i => i.W))
         {
             if (!skyline.TryPlace(item.W + Padding, item.H + Padding, out var x, out var y))
@@ -53,11 +54,16 @@ public static class AtlasBuilder
             }
             x += Padding;
             y += Padding;
-            item.Blit(pixelsOut, x, y);
-            Extrude(pixelsOut, size, x, y, item.W, item.H, Padding / 2);
             item.Place(new Vector4(x, y, item.W, item.H));
+            placed.Add((item.Blit, x, y, item.W, item.H));
             used = Math.Max(used, y + item.H + Padding);
         }
+        // Places and their padding never overlap, so the copies can run side by side.
+        Parallel.ForEach(placed, p =>
+        {
+            p.Blit(pixelsOut, p.X, p.Y);
+            Extrude(pixelsOut, size, p.X, p.Y, p.W, p.H, Padding / 2);
+        });
         return new AtlasImage(size, pixelsOut, white + new Vector4(1, 1, -2, -2), used);
     }
 

@@ -32,19 +32,36 @@ public static class RenderBench
             var firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             Raylib.SetTargetFPS(0);
             var renderer = window.Renderer!;
-            var times = new double[frames];
+            var busy = new double[frames];
+            var submit = new double[frames];
+            var empty = new double[frames];
             var clock = new Stopwatch();
+            // Busy frames and empty ones (clear and present only) take turns, so both see the same machine load.
             for (var i = 0; i < frames; i++)
             {
                 clock.Restart();
                 Raylib.BeginDrawing();
-                renderer.Draw(app.Engine);
+                Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
                 Raylib.EndDrawing();
-                times[i] = clock.Elapsed.TotalMilliseconds;
+                empty[i] = clock.Elapsed.TotalMilliseconds;
+                clock.Restart();
+                Raylib.BeginDrawing();
+                renderer.Draw(app.Engine);
+                Rlgl.DrawRenderBatchActive();
+                submit[i] = clock.Elapsed.TotalMilliseconds;
+                Raylib.EndDrawing();
+                busy[i] = clock.Elapsed.TotalMilliseconds;
             }
-            Array.Sort(times);
+            double Median(double[] t)
+            {
+                Array.Sort(t);
+                return t[t.Length / 2];
+            }
+            var p95 = busy.Order().ElementAt(frames * 95 / 100);
+            var (mBusy, mSubmit, mEmpty) = (Median(busy), Median(submit), Median(empty));
             stdout.WriteLine($"render bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window, {frames} frames of {BusyFrameScene.WorldSprites} sprites, {BusyFrameScene.Texts} texts, a particle burst and a full canvas");
-            stdout.WriteLine($"  frame time: median {times[frames / 2]:F2} ms, p95 {times[frames * 95 / 100]:F2} ms");
+            stdout.WriteLine($"  busy frame: median {mBusy:F2} ms (p95 {p95:F2} ms), of which building and sending the quads {mSubmit:F2} ms");
+            stdout.WriteLine($"  empty frame (clear and present only): median {mEmpty:F2} ms; busy / empty = {mBusy / mEmpty:F2}, drawing adds {mBusy - mEmpty:F2} ms");
             stdout.WriteLine($"  draw calls per frame: {renderer.LastDrawCalls} ({renderer.LastQuads} quads)");
             stdout.WriteLine($"  cold start: scene ready {coldStart:F0} ms, first frame drawn {firstFrame:F0} ms after process start");
             stdout.WriteLine($"  atlas: {renderer.Atlas.Image.Size}x{renderer.Atlas.Image.Size}, {renderer.Atlas.Image.Used} rows used");

@@ -122,6 +122,7 @@ public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
             RememberPlacement();
             var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             _renderer.Letterbox = box;
+            _renderer.RenderCap = app.Screen.RenderCap;
             engine.Input.ScreenSize = box.Size;
             var now = clock.Elapsed.TotalSeconds;
             var frames = catchUp.Advance(now - last);
@@ -159,17 +160,19 @@ public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
         _renderer.Draw(_engine);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
+        byte[] bytes;
         try
         {
-            var bytes = new byte[image.Width * image.Height * 4];
+            bytes = new byte[image.Width * image.Height * 4];
             new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
-            ScreenshotWriter.WritePng(file, bytes, image.Width, image.Height);
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
-        Log.Info($"Screenshot {image.Width}x{image.Height} written to {file}.");
+        ScreenshotWriter.WritePng(file, bytes, image.Width, image.Height);
+        // The colour count tells a blank or one-colour window apart at a glance (CI's smoke test reads it).
+        Log.Info($"Screenshot {image.Width}x{image.Height} written to {file} ({ScreenshotWriter.CountColours(bytes)} colours).");
     }
 
     /// <summary>Saves the window's placement and closes the audio device and the window.</summary>

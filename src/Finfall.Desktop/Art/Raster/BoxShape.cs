@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Finfall.Desktop.Art.Raster;
@@ -14,13 +15,15 @@ public sealed class BoxShape : Shape
         _half = new Vector2(width / 2, height / 2);
         _centre = new Vector2(x, y) + _half;
         _radius = MathF.Min(cornerRadius, MathF.Min(_half.X, _half.Y));
+        Bounds = new Bounds(_centre.X - _half.X, _centre.Y - _half.Y, _centre.X + _half.X, _centre.Y + _half.Y).Inflate(1);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p)
     {
         var q = Vector2.Abs(p - _centre) - _half + new Vector2(_radius);
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - _radius;
     }
 
-    public override Bounds Bounds => new Bounds(_centre.X - _half.X, _centre.Y - _half.Y, _centre.X + _half.X, _centre.Y + _half.Y).Inflate(1);
+    public override Bounds Bounds { get; }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Finfall.Desktop.Art.Raster;
@@ -12,9 +13,11 @@ public sealed class CircleShape : Shape
     {
         _centre = new Vector2(x, y);
         _radius = radius;
+        Bounds = new Bounds(_centre.X - _radius, _centre.Y - _radius, _centre.X + _radius, _centre.Y + _radius).Inflate(1);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p) => Vector2.Distance(p, _centre) - _radius;
 
-    public override Bounds Bounds => new Bounds(_centre.X - _radius, _centre.Y - _radius, _centre.X + _radius, _centre.Y + _radius).Inflate(1);
+    public override Bounds Bounds { get; }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Finfall.Desktop.Art.Raster;
@@ -14,6 +15,12 @@ internal sealed class CombinedShape : Shape
         _a = a;
         _b = b;
         _kind = kind;
+        Bounds = kind switch
+        {
+            Kind.Union => a.Bounds.Union(b.Bounds),
+            Kind.Intersection => a.Bounds.Intersect(b.Bounds),
+            _ => a.Bounds,
+        };
     }
 
     public enum Kind
@@ -23,17 +30,33 @@ internal sealed class CombinedShape : Shape
         Difference,
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p) => _kind switch
     {
-        Kind.Union => MathF.Min(_a.Distance(p), _b.Distance(p)),
+        Kind.Union => UnionDistance(p),
         Kind.Intersection => MathF.Max(_a.Distance(p), _b.Distance(p)),
         _ => MathF.Max(_a.Distance(p), -_b.Distance(p)),
     };
 
-    public override Bounds Bounds => _kind switch
+    /// <summary>
+    /// A shape is never nearer than its bounding box, so the far side of a union is skipped when its box is
+    /// already farther than the near side: long chains (the logo's letters, hills) cost little per pixel.
+    /// </summary>
+    private float UnionDistance(Vector2 p)
     {
-        Kind.Union => _a.Bounds.Union(_b.Bounds),
-        Kind.Intersection => _a.Bounds.Intersect(_b.Bounds),
-        _ => _a.Bounds,
-    };
+        var boxA = BoxDistance(_a.Bounds, p);
+        var boxB = BoxDistance(_b.Bounds, p);
+        var (near, far, farBox) = boxA <= boxB ? (_a, _b, boxB) : (_b, _a, boxA);
+        var d = near.Distance(p);
+        return farBox >= d ? d : MathF.Min(d, far.Distance(p));
+    }
+
+    private static float BoxDistance(Bounds b, Vector2 p)
+    {
+        var dx = MathF.Max(MathF.Max(b.MinX - p.X, p.X - b.MaxX), 0);
+        var dy = MathF.Max(MathF.Max(b.MinY - p.Y, p.Y - b.MaxY), 0);
+        return MathF.Sqrt(dx * dx + dy * dy);
+    }
+
+    public override Bounds Bounds { get; }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Finfall.Desktop.Art.Raster;
@@ -12,8 +13,10 @@ public sealed class EllipseShape : Shape
     {
         _centre = new Vector2(x, y);
         _radii = new Vector2(radiusX, radiusY);
+        Bounds = new Bounds(_centre.X - _radii.X, _centre.Y - _radii.Y, _centre.X + _radii.X, _centre.Y + _radii.Y).Inflate(1);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p)
     {
         var q = p - _centre;
@@ -26,5 +29,5 @@ public sealed class EllipseShape : Shape
         return k0 * (k0 - 1f) / k1;
     }
 
-    public override Bounds Bounds => new Bounds(_centre.X - _radii.X, _centre.Y - _radii.Y, _centre.X + _radii.X, _centre.Y + _radii.Y).Inflate(1);
+    public override Bounds Bounds { get; }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Finfall.Engine.Rendering;
 
@@ -23,6 +24,7 @@ internal sealed class GradientPaint : Paint
         _radial = radial;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override Color At(Vector2 p)
     {
         var t = _radial

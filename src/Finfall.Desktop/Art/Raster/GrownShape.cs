@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Finfall.Desktop.Art.Raster;
@@ -12,9 +13,11 @@ internal sealed class GrownShape : Shape
     {
         _inner = inner;
         _by = by;
+        Bounds = by > 0 ? inner.Bounds.Inflate(by) : inner.Bounds;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p) => _inner.Distance(p) - _by;
 
-    public override Bounds Bounds => _by > 0 ? _inner.Bounds.Inflate(_by) : _inner.Bounds;
+    public override Bounds Bounds { get; }
 }

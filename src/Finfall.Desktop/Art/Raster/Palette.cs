@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Globalization;
 using Finfall.Engine.Rendering;
 
@@ -14,6 +15,7 @@ public static class Palette
     public static Color WithAlpha(Color c, float alpha) => c with { A = alpha };
 
     /// <summary>a at t = 0, b at t = 1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Color Mix(Color a, Color b, float t) =>
         new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 

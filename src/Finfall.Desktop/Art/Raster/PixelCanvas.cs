@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Finfall.Engine.Rendering;
 
@@ -36,20 +37,16 @@ public sealed class PixelCanvas
         }
         int x0 = (int)MathF.Floor(box.MinX), x1 = (int)MathF.Ceiling(box.MaxX);
         int y0 = (int)MathF.Floor(box.MinY), y1 = (int)MathF.Ceiling(box.MaxY);
-        for (var y = y0; y <= y1; y++)
+        var rows = y1 - y0 + 1;
+        if (rows * (x1 - x0 + 1) < BigFill)
         {
-            var row = y * Width;
-            for (var x = x0; x <= x1; x++)
-            {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                var coverage = Math.Clamp(0.5f - shape.Distance(p), 0f, 1f);
-                if (coverage <= 0)
-                {
-                    continue;
-                }
-                Blend((row + x) * 4, paint.At(p), coverage * opacity);
-            }
+            FillRows(shape, paint, opacity, x0, x1, y0, y1 + 1);
+            return;
         }
+        // Big fills (the sky, the logo) are split into bands of rows: start-up waits on the slowest picture.
+        const int bands = 8;
+        Parallel.For(0, bands, band =>
+            FillRows(shape, paint, opacity, x0, x1, y0 + rows * band / bands, y0 + rows * (band + 1) / bands));
     }
 
     /// <summary>Paints the shape with a soft outline of the given width around it.</summary>
@@ -100,6 +97,31 @@ public sealed class PixelCanvas
             }
         }
         return turned;
+    }
+
+    private const int BigFill = 120_000;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void FillRows(Shape shape, Paint paint, float opacity, int x0, int x1, int yFrom, int yTo)
+    {
+        for (var y = yFrom; y < yTo; y++)
+        {
+            var row = y * Width;
+            for (var x = x0; x <= x1; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                var d = shape.Distance(p);
+                var coverage = Math.Clamp(0.5f - d, 0f, 1f);
+                if (coverage <= 0)
+                {
+                    // Nothing of the shape lies nearer than its distance: jump the pixels that cannot be touched
+                    // (a little short of it, as the ellipse's distance is an estimate).
+                    x += Math.Max(0, (int)((d - 1f) * 0.9f));
+                    continue;
+                }
+                Blend((row + x) * 4, paint.At(p), coverage * opacity);
+            }
+        }
     }
 
     private void Blend(int i, Color c, float coverage)

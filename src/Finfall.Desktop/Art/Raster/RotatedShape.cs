@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Finfall.Desktop.Art.Raster;
@@ -29,6 +30,7 @@ internal sealed class RotatedShape : Shape
 
     public override Bounds Bounds { get; }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(Vector2 p) => _inner.Distance(Turn(p - _about, _cos, -_sin) + _about);
 
     private static Vector2 Turn(Vector2 v, float cos, float sin) => new(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);

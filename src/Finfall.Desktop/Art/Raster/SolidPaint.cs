@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Finfall.Engine.Rendering;
 
@@ -10,5 +11,6 @@ internal sealed class SolidPaint : Paint
 
     public SolidPaint(Color color) => _color = color;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override Color At(Vector2 p) => _color;
 }
