@@ -24,6 +24,9 @@ public sealed record AppOptions
     /// <summary>The scene to start in; null starts in scene 0 of the scene list.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>A level to start in (the gameplay scene, with the hand-over fields set); null starts in <see cref="Scene"/>.</summary>
+    public LevelChoice? Level { get; init; }
+
     /// <summary>The screen in pixels; null lets the window choose (headless runs use 1080 x 1920).</summary>
     public ScreenSize? Size { get; init; }
 

@@ -5,6 +5,7 @@ using Finfall.Engine.Core;
 using Finfall.Engine.Diagnostics;
 using Finfall.Engine.Storage;
 using Finfall.Game;
+using Finfall.Game.progress;
 
 namespace Finfall.Desktop.App;
 
@@ -20,6 +21,9 @@ public sealed class GameApp : IDisposable
 {
     /// <summary>Every frame advances the game by this much, headless or windowed.</summary>
     public const float FrameSeconds = 1f / 60f;
+
+    /// <summary>The scene that plays a level; --level starts in it.</summary>
+    public const string GamePlayScene = "GamePlay";
 
     private readonly ConsoleLogSink _console;
     private readonly FileLogSink _file;
@@ -108,12 +112,16 @@ public sealed class GameApp : IDisposable
     {
         Log.Info($"seed {Options.Seed}");
         var list = Engine.Scenes.SceneList;
-        var name = Options.Scene ?? (list.Count > 0 ? list[0] : null);
+        var name = Options.Level is null ? Options.Scene ?? (list.Count > 0 ? list[0] : null) : GamePlayScene;
         if (name is null || !_scenes.Has(name))
         {
             Log.Error(name is null ? "No start scene: the scene list is empty." : $"Scene '{name}' is not in the scene list.");
             ExitCode = ExitCodes.BadInput;
             return false;
+        }
+        if (Options.Level is { } level)
+        {
+            HandOver(level);
         }
         Engine.Scenes.LoadNow(name);
         if (SceneFailure is not null)
@@ -154,6 +162,16 @@ public sealed class GameApp : IDisposable
         Log.RemoveSink(LogLines);
         Log.RemoveSink(_console);
         _file.Dispose();
+    }
+
+    // --level stands in for the menu: its start writes the first-run defaults, and opening a level page and
+    // tapping a level set the two hand-over fields the level controller reads.
+    private static void HandOver(LevelChoice level)
+    {
+        GameDataHandler.InitFirstRun();
+        GameDataHandler.SelectedWorld = level.World;
+        GameDataHandler.CurrentLvl = level.Level;
+        Log.Info($"level {level}");
     }
 
     // The game's components live in the game and ad network assemblies; scene files name them.

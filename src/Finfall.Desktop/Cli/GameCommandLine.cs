@@ -50,6 +50,13 @@ public sealed class GameCommandLine
         CustomParser = ParseSize,
     };
 
+    private readonly Option<LevelChoice?> _level = new("--level")
+    {
+        Description = "Start in level N of world W (the gameplay scene), as if picked on the menu's level page.",
+        HelpName = "W-N",
+        CustomParser = ParseLevel,
+    };
+
     private readonly Option<string?> _script = new("--script")
     {
         Description = "Run a play script, then exit with its result (0 passed, 1 an expectation failed, 2 a script error).",
@@ -60,8 +67,15 @@ public sealed class GameCommandLine
     {
         Root = new RootCommand("Finfall: fish fall, you clear the way into the water.")
         {
-            _dataDir, _headless, _realtime, _frames, _seed, _scene, _size, _script,
+            _dataDir, _headless, _realtime, _frames, _seed, _scene, _level, _size, _script,
         };
+        Root.Validators.Add(r =>
+        {
+            if (r.GetValue(_level) is not null && r.GetValue(_scene) is not null)
+            {
+                r.AddError("--level starts in the gameplay scene; leave out --scene.");
+            }
+        });
     }
 
     /// <summary>The root command (its help lists the options).</summary>
@@ -80,6 +94,7 @@ public sealed class GameCommandLine
             Frames = parse.GetValue(_frames),
             Seed = parse.GetValue(_seed) ?? Random.Shared.Next(),
             Scene = parse.GetValue(_scene),
+            Level = parse.GetValue(_level),
             Size = parse.GetValue(_size),
             ScriptFile = parse.GetValue(_script),
         };
@@ -93,6 +108,17 @@ public sealed class GameCommandLine
             return frames;
         }
         result.AddError($"--frames must be a whole number of 0 or more; got '{text}'.");
+        return null;
+    }
+
+    private static LevelChoice? ParseLevel(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
+        if (LevelChoice.TryParse(text, out var level))
+        {
+            return level;
+        }
+        result.AddError($"--level wants W-N, world and level from 1, like 1-3; got '{text}'.");
         return null;
     }
 
