@@ -1,0 +1,74 @@
+using Finfall.Engine.Content;
+using Finfall.Engine.Core;
+
+namespace Finfall.Game.level;
+
+/// <summary>
+/// The check of the level controller's two lists, beside it in the gameplay scene: every entry is a level
+/// layout that carries its own <see cref="LevelContentCheck"/>, asks for at least one fish and no more than
+/// its layout holds, and appears once; and every layout under <see cref="levels"/> is listed, so adding a
+/// level file without listing it (or the other way round) stops the load.
+/// </summary>
+public sealed class LevelListCheck : Component, IContentCheck
+{
+    /// <summary>The object whose children are the scene's level layouts.</summary>
+    public GameObject? levels;
+
+    public string? CheckContent()
+    {
+        var controller = GetComponent<levelmanager>();
+        if (controller is null)
+        {
+            return $"{GameObject.Path}: LevelListCheck sits beside the levelmanager whose lists it checks";
+        }
+        var problems = new List<string>();
+        var listed = new Dictionary<GameObject, string>(ReferenceEqualityComparer.Instance);
+        CheckList(controller.lvl, nameof(levelmanager.lvl), listed, problems);
+        CheckList(controller.W2_lvl, nameof(levelmanager.W2_lvl), listed, problems);
+        if (levels is null)
+        {
+            problems.Add($"{GameObject.Path}: LevelListCheck.levels: the object holding the level layouts is not set");
+        }
+        else
+        {
+            foreach (var child in levels.Transform.Children)
+            {
+                if (!listed.ContainsKey(child.GameObject))
+                {
+                    problems.Add($"{child.GameObject.Path}: a level layout that neither levelmanager.lvl nor levelmanager.W2_lvl lists");
+                }
+            }
+        }
+        return problems.Count == 0 ? null : string.Join("; ", problems);
+    }
+
+    private static void CheckList(List<leveldat> list, string field, Dictionary<GameObject, string> listed, List<string> problems)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            var at = $"levelmanager.{field}[{i}] (level {i + 1})";
+            var layout = list[i]?.lvlobj;
+            if (layout is null)
+            {
+                problems.Add($"{at}: no level layout");
+                continue;
+            }
+            if (listed.TryGetValue(layout, out var first))
+            {
+                problems.Add($"{at}: '{layout.Path}' is already {first}");
+                continue;
+            }
+            listed[layout] = at;
+            if (layout.GetComponent<LevelContentCheck>() is null)
+            {
+                problems.Add($"{at}: '{layout.Path}' has no LevelContentCheck on its root, so its pieces go unchecked");
+            }
+            var target = list[i].targetfish;
+            var fish = LevelContentCheck.CountFish(layout);
+            if (target < 1 || target > fish)
+            {
+                problems.Add($"{at}: targetfish {target} of '{layout.Path}' must be from 1 to its {fish} fish");
+            }
+        }
+    }
+}
