@@ -34,9 +34,6 @@ internal sealed class SceneBuilder
         _values = new ValueReader(this, engine);
     }
 
-    /// <summary>The root objects built so far.</summary>
-    public IReadOnlyList<GameObject> Built => _built;
-
     /// <summary>Builds a scene file's root objects.</summary>
     public void BuildScene(ContentFile file, string sceneName)
     {
@@ -70,17 +67,17 @@ internal sealed class SceneBuilder
                     break;
             }
         }
-        if (objects is not { ValueKind: JsonValueKind.Array } list)
+        if (objects is not { ValueKind: JsonValueKind.Array })
         {
             Report(site.Member("objects").Error("a scene file needs an \"objects\" array"));
         }
         else
         {
             _including.Add(file.Key);
-            var i = 0;
-            foreach (var entry in list.EnumerateArray())
+            var entries = file.SceneObjects(_library.Registry);
+            for (var i = 0; i < entries.Length; i++)
             {
-                BuildEntry(entry, null, file, site.Member("objects").Index(i++));
+                BuildEntry(entries[i], null, file, site.Member("objects").Index(i));
             }
             _including.Clear();
         }
@@ -141,7 +138,7 @@ internal sealed class SceneBuilder
         }
     }
 
-    private GameObject? BuildFileRoot(ContentFile file, Transform? parent, bool asLevel, BindSite site, ObjectEntry? include = null, ContentFile? includeFile = null)
+    private GameObject? BuildFileRoot(ContentFile file, Transform? parent, bool asLevel, BindSite site, ObjectTemplate? include = null, ContentFile? includeFile = null)
     {
         var root = file.Root;
         if (root.ValueKind != JsonValueKind.Object)
@@ -151,7 +148,7 @@ internal sealed class SceneBuilder
         }
         CheckFormat(root, site);
         var fallbackName = file.Key[(file.Key.LastIndexOf('/') + 1)..];
-        var obj = CreateObject(ObjectEntry.Read(root), file, parent, fallbackName, asLevel ? Keys.LevelRoot : Keys.FileRoot, include, includeFile);
+        var obj = CreateObject(file.Template(_library.Registry), file, parent, fallbackName, asLevel ? Keys.LevelRoot : Keys.FileRoot, include, includeFile);
         if (asLevel)
         {
             _levels[obj] = file;
@@ -159,14 +156,14 @@ internal sealed class SceneBuilder
         return obj;
     }
 
-    private void BuildEntry(JsonElement json, Transform? parent, ContentFile file, BindSite site)
+    private void BuildEntry(ObjectTemplate template, Transform? parent, ContentFile file, BindSite site)
     {
-        if (json.ValueKind != JsonValueKind.Object)
+        if (!template.IsObject)
         {
             Report(site.Error("an object entry is a JSON object"));
             return;
         }
-        var entry = ObjectEntry.Read(json);
+        var entry = template.Entry;
         var hasPrefab = entry.Prefab.ValueKind != JsonValueKind.Undefined;
         var hasLevel = entry.Level.ValueKind != JsonValueKind.Undefined;
         if (hasPrefab && hasLevel)
@@ -176,7 +173,7 @@ internal sealed class SceneBuilder
         }
         if (!hasPrefab && !hasLevel)
         {
-            CreateObject(entry, file, parent, "GameObject", Keys.Entry, null, null);
+            CreateObject(template, file, parent, "GameObject", Keys.Entry, null, null);
             return;
         }
         var key = hasPrefab ? entry.Prefab : entry.Level;
@@ -198,47 +195,35 @@ internal sealed class SceneBuilder
             return;
         }
         _including.Add(name);
-        BuildFileRoot(included, parent, hasLevel, new BindSite(included, null, string.Empty), entry, file);
+        BuildFileRoot(included, parent, hasLevel, new BindSite(included, null, string.Empty), template, file);
         _including.RemoveAt(_including.Count - 1);
     }
 
     /// <summary>Creates an object from its definition, then lays an including entry's overrides over it.</summary>
-    private GameObject CreateObject(ObjectEntry def, ContentFile file, Transform? parent, string fallbackName, Keys keys, ObjectEntry? include,
+    private GameObject CreateObject(ObjectTemplate template, ContentFile file, Transform? parent, string fallbackName, Keys keys, ObjectTemplate? include,
         ContentFile? includeFile)
     {
-        var site = new BindSite(file, null, string.Empty);
-        var name = ReadName(def.Name, site) ?? fallbackName;
-        var active = ReadFlag(def.Active, "active", site) ?? true;
-        if (include is { } inc)
-        {
-            var includeSite = new BindSite(includeFile!, null, string.Empty);
-            name = ReadName(inc.Name, includeSite) ?? name;
-            active = ReadFlag(inc.Active, "active", includeSite) ?? active;
-        }
-        var obj = new GameObject(name, _engine, parent, active);
+        var own = template.Placement;
+        var over = include?.Placement;
+        var name = over?.Name ?? own.Name ?? fallbackName;
+        var obj = new GameObject(name, _engine, parent, over?.Active ?? own.Active ?? true);
         if (parent is null)
         {
             _built.Add(obj);
         }
-        CheckKeys(obj, def, file, keys);
-        ApplyPlacement(obj, def, file);
-        if (def.Components.ValueKind != JsonValueKind.Undefined)
+        CheckKeys(obj, template.Entry, file, keys);
+        Place(obj, own, file);
+        AddComponents(obj, template, file, overriding: false);
+        if (include is not null)
         {
-            AddComponents(obj, def.Components, file, overriding: false);
+            CheckKeys(obj, include.Entry, includeFile!, Keys.Include);
+            Place(obj, over!, includeFile!);
+            AddComponents(obj, include, includeFile!, overriding: true);
         }
-        if (include is { } overrides)
+        BuildChildren(obj, template, file);
+        if (include is not null)
         {
-            CheckKeys(obj, overrides, includeFile!, Keys.Include);
-            ApplyPlacement(obj, overrides, includeFile!);
-            if (overrides.Components.ValueKind != JsonValueKind.Undefined)
-            {
-                AddComponents(obj, overrides.Components, includeFile!, overriding: true);
-            }
-        }
-        BuildChildren(obj, def.Children, file);
-        if (include is { } extra)
-        {
-            BuildChildren(obj, extra.Children, includeFile!);
+            BuildChildren(obj, include, includeFile!);
         }
         return obj;
     }
@@ -263,8 +248,9 @@ internal sealed class SceneBuilder
         }
     }
 
-    private void BuildChildren(GameObject obj, JsonElement children, ContentFile file)
+    private void BuildChildren(GameObject obj, ObjectTemplate template, ContentFile file)
     {
+        var children = template.Entry.Children;
         if (children.ValueKind == JsonValueKind.Undefined)
         {
             return;
@@ -275,71 +261,34 @@ internal sealed class SceneBuilder
             Report(site.Error("\"children\" is an array of objects"));
             return;
         }
-        var i = 0;
-        foreach (var child in children.EnumerateArray())
+        for (var i = 0; i < template.Children.Length; i++)
         {
-            BuildEntry(child, obj.Transform, file, site.Index(i++));
+            BuildEntry(template.Children[i], obj.Transform, file, site.Index(i));
         }
     }
 
-    private string? ReadName(JsonElement name, BindSite site)
+    private void Place(GameObject obj, Placement placement, ContentFile file)
     {
-        if (name.ValueKind == JsonValueKind.Undefined)
+        foreach (var (key, message) in placement.Faults)
         {
-            return null;
+            Report(new BindSite(file, obj, key).Error(message));
         }
-        var text = name.ValueKind == JsonValueKind.String ? name.GetString()! : null;
-        if (string.IsNullOrEmpty(text) || text.Contains('/'))
-        {
-            Report(site.Member("name").Error("a name is a non-empty text without '/'"));
-            return null;
-        }
-        return text;
-    }
-
-    private bool? ReadFlag(JsonElement flag, string key, BindSite site)
-    {
-        if (flag.ValueKind == JsonValueKind.Undefined)
-        {
-            return null;
-        }
-        if (flag.ValueKind is JsonValueKind.True or JsonValueKind.False)
-        {
-            return flag.GetBoolean();
-        }
-        Report(site.Member(key).Error($"{flag.GetRawText()} is not true or false"));
-        return null;
-    }
-
-    private void ApplyPlacement(GameObject obj, ObjectEntry entry, ContentFile file)
-    {
-        var site = new BindSite(file, obj, string.Empty);
         var t = obj.Transform;
-        if (entry.Tag.ValueKind != JsonValueKind.Undefined && _values.TryRead(entry.Tag, typeof(string), site.Member("tag"), obj, LateSet.None, out var tagValue))
+        if (placement.Tag is { } tag)
         {
-            obj.Tag = (string?)tagValue ?? "Untagged";
+            obj.Tag = tag;
         }
-        if (entry.Position.ValueKind != JsonValueKind.Undefined && _values.TryRead(entry.Position, typeof(Vector3), site.Member("position"), obj, LateSet.None, out var p))
+        if (placement.Position is { } position)
         {
-            t.LocalPosition = (Vector3)p!;
+            t.LocalPosition = position;
         }
-        if (entry.Rotation.ValueKind != JsonValueKind.Undefined && _values.TryRead(entry.Rotation, typeof(float), site.Member("rotation"), obj, LateSet.None, out var r))
+        if (placement.Rotation is { } rotation)
         {
-            t.LocalRotation = (float)r!;
+            t.LocalRotation = rotation;
         }
-        var scale = entry.Scale;
-        if (scale.ValueKind == JsonValueKind.Number)
+        if (placement.Scale is { } scale)
         {
-            if (_values.TryRead(scale, typeof(float), site.Member("scale"), obj, LateSet.None, out var uniform))
-            {
-                t.LocalScale = new Vector3((float)uniform!);
-            }
-        }
-        else if (scale.ValueKind != JsonValueKind.Undefined && _values.TryRead(scale, typeof(Vector3), site.Member("scale"), obj, LateSet.None, out var s))
-        {
-            var v = (Vector3)s!;
-            // A two-number scale leaves z alone.
-            t.LocalScale = scale.GetArrayLength() == 2 ? v with { Z = 1 } : v;
+            t.LocalScale = scale;
         }
     }
 
@@ -352,28 +301,28 @@ internal sealed class SceneBuilder
         LevelRoot,
     }
 
-    private void AddComponents(GameObject obj, JsonElement components, ContentFile file, bool overriding)
+    private void AddComponents(GameObject obj, ObjectTemplate template, ContentFile file, bool overriding)
     {
+        var json = template.Entry.Components;
+        if (json.ValueKind == JsonValueKind.Undefined)
+        {
+            return;
+        }
         var site = new BindSite(file, obj, "components");
-        if (components.ValueKind != JsonValueKind.Array)
+        if (json.ValueKind != JsonValueKind.Array)
         {
             Report(site.Error("\"components\" is an array of component entries"));
             return;
         }
         var existing = overriding ? obj.Components.ToArray() : null;
         var used = overriding ? new Dictionary<Type, int>() : null;
-        var i = 0;
-        foreach (var entry in components.EnumerateArray())
+        for (var i = 0; i < template.Components.Length; i++)
         {
-            var entrySite = site.Index(i++);
-            if (entry.ValueKind != JsonValueKind.Object || !entry.TryGetProperty("type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
+            var entry = template.Components[i];
+            if (entry.Type is not { } type)
             {
-                Report(entrySite.Error("a component entry is an object with a \"type\""));
-                continue;
-            }
-            if (!_library.Registry.TryGet(typeName.GetString()!, out var type, out var error))
-            {
-                Report(entrySite.Member("type").Error(error));
+                var entrySite = site.Index(i);
+                Report((entry.IsTypeError ? entrySite.Member("type") : entrySite).Error(entry.Error!));
                 continue;
             }
             var component = existing is null ? obj.AddComponent(type) : Existing(existing, used!, type) ?? obj.AddComponent(type);
@@ -396,36 +345,41 @@ internal sealed class SceneBuilder
         return null;
     }
 
-    private void Bind(Component component, JsonElement entry, BindSite site)
+    private void Bind(Component component, ComponentTemplate template, BindSite site)
     {
         var type = component.GetType();
-        var members = DataMember.Of(type);
         var obj = component.GameObject;
-        foreach (var p in entry.EnumerateObject())
+        foreach (var field in template.Fields)
         {
-            if (p.NameEquals("type"))
-            {
-                continue;
-            }
-            var at = site.Member(p.Name);
-            if (p.NameEquals("enabled"))
+            var at = site.Member(field.Key);
+            if (field.Key == "enabled")
             {
                 if (component is not Behaviour behaviour)
                 {
                     Report(at.Error($"{type.Name} cannot be switched off"));
                 }
-                else if (_values.TryRead(p.Value, typeof(bool), at, obj, LateSet.None, out var on))
+                else if (field.IsConstant)
                 {
-                    behaviour.SetEnabledQuietly((bool)on!);
+                    behaviour.SetEnabledQuietly((bool)field.Constant!);
+                }
+                else
+                {
+                    // Not a flag: reading it again reports why.
+                    _values.TryRead(field.Json, typeof(bool), at, obj, LateSet.None, out _);
                 }
                 continue;
             }
-            if (!members.TryGetValue(p.Name, out var member))
+            if (field.Member is not { } member)
             {
-                Report(at.Error($"{type.Name} has no field '{p.Name}'"));
+                Report(at.Error($"{type.Name} has no field '{field.Key}'"));
                 continue;
             }
-            if (!_values.TryRead(p.Value, member.Type, at, obj, LateSet.Into(component, member), out var value))
+            if (field.IsConstant)
+            {
+                member.SetValue(component, field.Constant);
+                continue;
+            }
+            if (!_values.TryRead(field.Json, member.Type, at, obj, LateSet.Into(component, member), out var value))
             {
                 continue;
             }

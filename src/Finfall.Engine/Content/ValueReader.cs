@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Finfall.Engine.Audio;
@@ -11,10 +12,12 @@ namespace Finfall.Engine.Content;
 /// <summary>
 /// Turns JSON values into field values: numbers, flags, texts, enums by name, vectors as arrays, colours as
 /// "#RRGGBB", sprites and clips by name, lists and arrays, data records, and references ("@/Path", "@./Child",
-/// "@../Sibling"), which are handed to the builder to set once the whole tree exists.
+/// "@../Sibling"), which are handed to the builder to set once the whole tree exists. Plain values (numbers,
+/// flags, texts, enums, vectors, colours) are the same at every load, so a file's templates keep them read.
 /// </summary>
 internal sealed class ValueReader
 {
+    private static readonly ConcurrentDictionary<Type, (Kind Kind, Type? Inner)> Kinds = new();
     private readonly SceneBuilder _builder;
     private readonly GameEngine _engine;
 
@@ -23,8 +26,6 @@ internal sealed class ValueReader
         _builder = builder;
         _engine = engine;
     }
-
-    private static readonly ConcurrentDictionary<Type, (Kind Kind, Type? Inner)> Kinds = new();
 
     /// <summary>How a field type is read; worked out once per type, as loads read thousands of values.</summary>
     private enum Kind
@@ -42,16 +43,59 @@ internal sealed class ValueReader
         Vector3,
         Vector4,
         Color,
+        Loose,
         Sprite,
         Clip,
-        Loose,
         Array,
         List,
         Record,
     }
 
-    /// <summary>True for types set by reference paths.</summary>
-    public static bool IsReference(Type type) => KindOf(type).Kind == Kind.Reference;
+    /// <summary>
+    /// Reads a plain value (the same at every load); false when the type is not plain or the JSON does not fit,
+    /// in which case <see cref="TryRead"/> says why.
+    /// </summary>
+    public static bool TryConstant(JsonElement json, Type type, out object? value)
+    {
+        value = null;
+        var (kind, inner) = KindOf(type);
+        switch (kind)
+        {
+            case Kind.Nullable:
+                return json.ValueKind == JsonValueKind.Null || TryConstant(json, inner!, out value);
+            case Kind.String when json.ValueKind is JsonValueKind.String or JsonValueKind.Null:
+                value = json.GetString();
+                return true;
+            case Kind.Bool when json.ValueKind is JsonValueKind.True or JsonValueKind.False:
+                value = json.GetBoolean();
+                return true;
+            case Kind.Enum when json.ValueKind == JsonValueKind.String && Enum.GetNames(type).Contains(json.GetString(), StringComparer.Ordinal):
+                value = Enum.Parse(type, json.GetString()!);
+                return true;
+            case Kind.Float or Kind.Double when json.ValueKind == JsonValueKind.Number && double.IsFinite(json.GetDouble()):
+                value = kind == Kind.Float ? (object)(float)json.GetDouble() : json.GetDouble();
+                return true;
+            case Kind.Integer when json.ValueKind == JsonValueKind.Number && json.TryGetInt64(out var n):
+                try
+                {
+                    value = Convert.ChangeType(n, type, CultureInfo.InvariantCulture);
+                    return true;
+                }
+                catch (OverflowException)
+                {
+                    return false;
+                }
+            case Kind.Vector2 or Kind.Vector3 or Kind.Vector4:
+                return TryVector(json, kind, out value);
+            case Kind.Color when json.ValueKind == JsonValueKind.String && Color.TryParseHex(json.GetString()!, out var color):
+                value = color;
+                return true;
+            case Kind.Loose:
+                return TryLoose(json, out value);
+            default:
+                return false;
+        }
+    }
 
     /// <summary>Reads a value of a type; false (with the error recorded) when the JSON does not fit.</summary>
     /// <param name="late">Where a reference's value goes once it resolves.</param>
@@ -65,68 +109,35 @@ internal sealed class ValueReader
                 return json.ValueKind == JsonValueKind.Null || TryRead(json, inner!, site, owner, late, out value);
             case Kind.Reference:
                 return TryReference(json, type, site, owner, late, fromLevel: false);
-            case Kind.String:
-                if (json.ValueKind is JsonValueKind.String or JsonValueKind.Null)
-                {
-                    value = json.GetString();
-                    return true;
-                }
-                return Fail(site, json, "a text");
-            case Kind.Bool:
-                if (json.ValueKind is JsonValueKind.True or JsonValueKind.False)
-                {
-                    value = json.GetBoolean();
-                    return true;
-                }
-                return Fail(site, json, "true or false");
-            case Kind.Enum:
-                return TryEnum(json, type, site, out value);
-            case Kind.Float or Kind.Double:
-                if (json.ValueKind == JsonValueKind.Number && double.IsFinite(json.GetDouble()))
-                {
-                    value = kind == Kind.Float ? (object)(float)json.GetDouble() : json.GetDouble();
-                    return true;
-                }
-                return Fail(site, json, "a number");
-            case Kind.Integer:
-                return TryInteger(json, type, site, out value);
-            case Kind.Vector2 or Kind.Vector3 or Kind.Vector4:
-                return TryVector(json, kind, site, out value);
-            case Kind.Color:
-                if (json.ValueKind == JsonValueKind.String && Color.TryParseHex(json.GetString()!, out var color))
-                {
-                    value = color;
-                    return true;
-                }
-                return Fail(site, json, "a colour \"#RRGGBB\" or \"#RRGGBBAA\"");
             case Kind.Sprite:
                 return TryAsset(json, site, "sprite", "art bank", out value);
             case Kind.Clip:
                 return TryAsset(json, site, "clip", "sound bank", out value);
-            case Kind.Loose:
-                return TryLoose(json, site, out value);
             case Kind.Array or Kind.List:
                 return TryList(json, type, kind == Kind.Array, inner!, site, owner, out value);
             case Kind.Record:
-                if (json.ValueKind == JsonValueKind.String && json.GetString()!.StartsWith('@'))
-                {
-                    return TryReference(json, type, site, owner, late, fromLevel: true);
-                }
-                if (json.ValueKind == JsonValueKind.Null)
-                {
-                    return true;
-                }
-                if (json.ValueKind != JsonValueKind.Object)
-                {
-                    return Fail(site, json, $"an object of {type.Name}'s fields");
-                }
-                value = _builder.ReadRecord(json, type, site, owner);
-                return true;
-            default:
+                return TryRecord(json, type, site, owner, late, out value);
+            case Kind.Unsupported:
                 _builder.Report(site.Error($"fields of type {type.Name} cannot be set from scene files"));
                 return false;
+            default:
+                return TryConstant(json, type, out value) || Fail(site, json, Expected(kind, type));
         }
     }
+
+    private static string Expected(Kind kind, Type type) => kind switch
+    {
+        Kind.String => "a text",
+        Kind.Bool => "true or false",
+        Kind.Enum => $"one of {string.Join(", ", Enum.GetNames(type))}",
+        Kind.Float or Kind.Double => "a number",
+        Kind.Integer => $"a whole number that fits {type.Name}",
+        Kind.Vector2 => "an array of 2 numbers",
+        Kind.Vector3 => "an array of 2 or 3 numbers",
+        Kind.Vector4 => "an array of 4 numbers",
+        Kind.Color => "a colour \"#RRGGBB\" or \"#RRGGBBAA\"",
+        _ => "a number, true/false or a text",
+    };
 
     private static (Kind Kind, Type? Inner) KindOf(Type type) => Kinds.GetOrAdd(type, static t =>
     {
@@ -171,6 +182,52 @@ internal sealed class ValueReader
         return (kind, null);
     });
 
+    private static bool TryVector(JsonElement json, Kind kind, out object? value)
+    {
+        value = null;
+        var (min, max) = kind == Kind.Vector2 ? (2, 2) : kind == Kind.Vector3 ? (2, 3) : (4, 4);
+        if (json.ValueKind != JsonValueKind.Array || json.GetArrayLength() < min || json.GetArrayLength() > max)
+        {
+            return false;
+        }
+        Span<float> v = stackalloc float[4];
+        var i = 0;
+        foreach (var item in json.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Number || !double.IsFinite(item.GetDouble()))
+            {
+                return false;
+            }
+            v[i++] = (float)item.GetDouble();
+        }
+        value = kind == Kind.Vector2 ? new Vector2(v[0], v[1]) : kind == Kind.Vector3 ? new Vector3(v[0], v[1], v[2]) : new Vector4(v[0], v[1], v[2], v[3]);
+        return true;
+    }
+
+    private static bool TryLoose(JsonElement json, out object? value)
+    {
+        value = null;
+        switch (json.ValueKind)
+        {
+            case JsonValueKind.Null:
+                return true;
+            case JsonValueKind.True or JsonValueKind.False:
+                value = json.GetBoolean();
+                return true;
+            case JsonValueKind.String:
+                value = json.GetString();
+                return true;
+            case JsonValueKind.Number when json.TryGetInt32(out var i):
+                value = i;
+                return true;
+            case JsonValueKind.Number when double.IsFinite(json.GetDouble()):
+                value = (float)json.GetDouble();
+                return true;
+            default:
+                return false;
+        }
+    }
+
     private bool TryReference(JsonElement json, Type type, BindSite site, GameObject owner, LateSet late, bool fromLevel)
     {
         if (json.ValueKind == JsonValueKind.Null)
@@ -186,58 +243,21 @@ internal sealed class ValueReader
         return true;
     }
 
-    private bool TryEnum(JsonElement json, Type type, BindSite site, out object? value)
+    private bool TryRecord(JsonElement json, Type type, BindSite site, GameObject owner, LateSet late, out object? value)
     {
         value = null;
-        var name = json.ValueKind == JsonValueKind.String ? json.GetString()! : null;
-        if (name is not null && Enum.GetNames(type).Contains(name, StringComparer.Ordinal))
+        switch (json.ValueKind)
         {
-            value = Enum.Parse(type, name);
-            return true;
-        }
-        return Fail(site, json, $"one of {string.Join(", ", Enum.GetNames(type))}");
-    }
-
-    private bool TryInteger(JsonElement json, Type type, BindSite site, out object? value)
-    {
-        value = null;
-        if (json.ValueKind == JsonValueKind.Number && json.TryGetInt64(out var n))
-        {
-            try
-            {
-                value = System.Convert.ChangeType(n, type, System.Globalization.CultureInfo.InvariantCulture);
+            case JsonValueKind.String when json.GetString()!.StartsWith('@'):
+                return TryReference(json, type, site, owner, late, fromLevel: true);
+            case JsonValueKind.Null:
                 return true;
-            }
-            catch (OverflowException)
-            {
-                _builder.Report(site.Error($"{n} is out of range for {type.Name}"));
-                return false;
-            }
+            case JsonValueKind.Object:
+                value = _builder.ReadRecord(json, type, site, owner);
+                return true;
+            default:
+                return Fail(site, json, $"an object of {type.Name}'s fields");
         }
-        return Fail(site, json, "a whole number");
-    }
-
-    private bool TryVector(JsonElement json, Kind kind, BindSite site, out object? value)
-    {
-        value = null;
-        var (min, max) = kind == Kind.Vector2 ? (2, 2) : kind == Kind.Vector3 ? (2, 3) : (4, 4);
-        var expect = min == max ? $"an array of {min} numbers" : $"an array of {min} or {max} numbers";
-        if (json.ValueKind != JsonValueKind.Array || json.GetArrayLength() < min || json.GetArrayLength() > max)
-        {
-            return Fail(site, json, expect);
-        }
-        Span<float> v = stackalloc float[4];
-        var i = 0;
-        foreach (var item in json.EnumerateArray())
-        {
-            if (item.ValueKind != JsonValueKind.Number || !double.IsFinite(item.GetDouble()))
-            {
-                return Fail(site, json, expect);
-            }
-            v[i++] = (float)item.GetDouble();
-        }
-        value = kind == Kind.Vector2 ? new Vector2(v[0], v[1]) : kind == Kind.Vector3 ? new Vector3(v[0], v[1], v[2]) : new Vector4(v[0], v[1], v[2], v[3]);
-        return true;
     }
 
     private bool TryAsset(JsonElement json, BindSite site, string what, string bank, out object? value)
@@ -259,30 +279,6 @@ internal sealed class ValueReader
         }
         _builder.Report(site.Error($"no {what} named '{name}' in the {bank}"));
         return false;
-    }
-
-    private bool TryLoose(JsonElement json, BindSite site, out object? value)
-    {
-        value = null;
-        switch (json.ValueKind)
-        {
-            case JsonValueKind.Null:
-                return true;
-            case JsonValueKind.True or JsonValueKind.False:
-                value = json.GetBoolean();
-                return true;
-            case JsonValueKind.String:
-                value = json.GetString();
-                return true;
-            case JsonValueKind.Number when json.TryGetInt32(out var i):
-                value = i;
-                return true;
-            case JsonValueKind.Number when double.IsFinite(json.GetDouble()):
-                value = (float)json.GetDouble();
-                return true;
-            default:
-                return Fail(site, json, "a number, true/false or a text");
-        }
     }
 
     private bool TryList(JsonElement json, Type type, bool isArray, Type elementType, BindSite site, GameObject owner, out object? value)
@@ -327,7 +323,8 @@ internal sealed class ValueReader
         return false;
     }
 
-    private static string Describe(JsonElement json)
+    /// <summary>A value as errors quote it, cut short.</summary>
+    public static string Describe(JsonElement json)
     {
         var raw = json.GetRawText();
         return raw.Length > 40 ? raw[..37] + "..." : raw;

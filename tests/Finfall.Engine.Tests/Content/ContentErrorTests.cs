@@ -32,6 +32,9 @@ public sealed class ContentErrorTests : IDisposable
     [InlineData("""{ "name": "A", "components": [ { "type": "ContentProbe", "data": { "lable": "x" } } ] }""", "scenes/Main.json", "/A", "ContentProbe.data.lable", "ProbeData has no field 'lable'")]
     [InlineData("""{ "name": "A", "components": [ { "type": "Image", "imageType": "Round" } ] }""", "scenes/Main.json", "/A", "Image.imageType", "\"Round\" is not one of Simple, Sliced, Filled")]
     [InlineData("""{ "name": "A", "position": [1] }""", "scenes/Main.json", "/A", "position", "is not an array of 2 or 3 numbers")]
+    [InlineData("""{ "name": "a/b" }""", "scenes/Main.json", "/GameObject", "name", "a name is a non-empty text without '/'")]
+    [InlineData("""{ "name": "A", "tag": 3, "active": "yes" }""", "scenes/Main.json", "/A", "active", "\"yes\" is not true or false")]
+    [InlineData("""{ "name": "A", "scale": "big" }""", "scenes/Main.json", "/A", "scale", "\"big\" is not a number or an array of 2 or 3 numbers")]
     [InlineData("""{ "name": "A", "positon": [1, 2] }""", "scenes/Main.json", "/A", "positon", "unknown key of an object")]
     // Art, sound and layers
     [InlineData("""{ "name": "A", "components": [ { "type": "ContentProbe", "picture": "nope" } ] }""", "scenes/Main.json", "/A", "ContentProbe.picture", "no sprite named 'nope' in the art bank")]
