@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using Finfall.Desktop.Platform;
 using Finfall.Engine.Content;
 using Finfall.Engine.Core;
 using Finfall.Engine.Diagnostics;
@@ -48,6 +49,7 @@ public sealed class GameApp : IDisposable
         }
         _preferences = PreferencesStore.Open(options.DataFolder);
         Engine.Preferences = _preferences;
+        Screen = DesktopPlatform.Install(Engine, options.DataFolder, options.Headless);
         _scenes = new GuardedSceneSource(scenes);
         Engine.Scenes.Source = _scenes;
     }
@@ -57,6 +59,9 @@ public sealed class GameApp : IDisposable
 
     /// <summary>The run's engine.</summary>
     public GameEngine Engine { get; }
+
+    /// <summary>The game's screen; the window reads the game's resolution cap from it.</summary>
+    public DesktopScreen Screen { get; }
 
     /// <summary>Every log line of the run so far (play scripts wait on and expect them).</summary>
     public MemoryLogSink LogLines { get; } = new();

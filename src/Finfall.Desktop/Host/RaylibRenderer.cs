@@ -1,5 +1,7 @@
 using System.Numerics;
+using Finfall.Desktop.App;
 using Finfall.Desktop.Fonts;
+using Finfall.Desktop.Platform;
 using Finfall.Engine.Core;
 using Finfall.Engine.Rendering;
 using Finfall.Engine.UI;
@@ -21,6 +23,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly AtlasTexture _atlas;
     private readonly TextLayout _layout;
     private readonly Sprite? _particle;
+    private readonly CappedCanvas _capped = new();
 
     public RaylibRenderer(SpriteBank sprites, GlyphSet glyphs)
     {
@@ -32,6 +35,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     /// <summary>Where the game's screen sits in the window.</summary>
     public Letterbox Letterbox { get; set; } = Letterbox.For(540, 960);
+
+    /// <summary>The most pixels the game's screen is rendered at (the game's resolution request); null: no cap.</summary>
+    public ScreenSize? RenderCap { get; set; }
 
     /// <summary>False skips drawing in <see cref="Render"/> (catch-up frames that nobody would see).</summary>
     public bool Enabled { get; set; } = true;
@@ -56,8 +62,23 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Draws the engine's current state into the window's back buffer (between BeginDrawing and EndDrawing).</summary>
     public void Draw(GameEngine engine) => Draw(_builder.Build(engine));
 
-    /// <summary>Draws a built list.</summary>
+    /// <summary>Draws a built list, under <see cref="RenderCap"/> when that is smaller than the letterbox.</summary>
     public void Draw(DrawList list)
+    {
+        var window = Letterbox;
+        Letterbox = _capped.Begin(window, RenderCap);
+        try
+        {
+            DrawLetterboxed(list);
+        }
+        finally
+        {
+            Letterbox = window;
+            _capped.End(window);
+        }
+    }
+
+    private void DrawLetterboxed(DrawList list)
     {
         var box = Letterbox;
         // Clearing to the camera's colour is far cheaper than a quad over the whole screen; the bars outside
@@ -95,7 +116,11 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         LastDrawCalls = _batch.DrawCalls;
     }
 
-    public void Dispose() => _atlas.Dispose();
+    public void Dispose()
+    {
+        _capped.Dispose();
+        _atlas.Dispose();
+    }
 
     /// <summary>Black over the window outside the letterbox.</summary>
     private void Bars(Letterbox box)

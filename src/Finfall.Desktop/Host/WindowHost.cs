@@ -122,6 +122,7 @@ public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
             RememberPlacement();
             var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             _renderer.Letterbox = box;
+            _renderer.RenderCap = app.Screen.RenderCap;
             engine.Input.ScreenSize = box.Size;
             var now = clock.Elapsed.TotalSeconds;
             var frames = catchUp.Advance(now - last);

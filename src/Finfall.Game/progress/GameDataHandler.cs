@@ -157,6 +157,19 @@ public sealed class GameDataHandler : Behaviour
         worldselection_pg?.SetActive(false);
     }
 
+    /// <summary>One page back, as that page's back button goes: level page to world page, world page to menu page.</summary>
+    public void Back()
+    {
+        if (lvlselection_pg is { ActiveSelf: true })
+        {
+            OpenWorld();
+        }
+        else if (worldselection_pg is { ActiveSelf: true })
+        {
+            OpenMenu();
+        }
+    }
+
     /// <summary>The world page; opens world 2 first when world 1 is far enough on and enough stars are in.</summary>
     public void OpenWorld()
     {

@@ -1,0 +1,40 @@
+using System.Reflection;
+using Finfall.Engine.Diagnostics;
+using Finfall.Game.platform;
+
+namespace Finfall.Desktop.Platform;
+
+/// <summary>
+/// The package identifier and privacy-policy address the build wrote into the program's assembly metadata
+/// (the FinfallPackageId and FinfallPrivacyPolicyUrl properties of the project, with defaults there).
+/// </summary>
+public sealed class BuildIdentity : IAppIdentity
+{
+    private BuildIdentity(string packageId, string privacyPolicyUrl)
+    {
+        PackageId = packageId;
+        PrivacyPolicyUrl = privacyPolicyUrl;
+    }
+
+    public string PackageId { get; }
+
+    public string PrivacyPolicyUrl { get; }
+
+    /// <summary>The values of this program's build.</summary>
+    public static BuildIdentity OfThisBuild() => FromAssembly(typeof(BuildIdentity).Assembly);
+
+    /// <summary>The values an assembly carries; a missing one is empty, with an error line.</summary>
+    public static BuildIdentity FromAssembly(Assembly assembly) =>
+        new(Value(assembly, "PackageId"), Value(assembly, "PrivacyPolicyUrl"));
+
+    private static string Value(Assembly assembly, string key)
+    {
+        var value = assembly.GetCustomAttributes<AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == key)?.Value;
+        if (string.IsNullOrEmpty(value))
+        {
+            Log.Error($"The build gave no {key}: {assembly.GetName().Name} was built without it.");
+            return string.Empty;
+        }
+        return value;
+    }
+}

@@ -1,0 +1,45 @@
+using Finfall.Engine.Core;
+using Finfall.Engine.Input;
+using Finfall.Game.level;
+
+namespace Finfall.Game.progress;
+
+/// <summary>
+/// Escape, as a desktop player expects it: on the menu controller's object one page back, on the level
+/// controller's object pause and resume. It presses the same operations the buttons are bound to, so the cue
+/// and the state are the buttons' own.
+/// </summary>
+public sealed class EscapeKey : Behaviour
+{
+    /// <summary>The key's name in the engine's keyboard state.</summary>
+    public const string Key = "Escape";
+
+    protected override void Update()
+    {
+        if (!KeyInput.GetKeyDown(Key))
+        {
+            return;
+        }
+        if (GetComponent<GameDataHandler>() is { } menu)
+        {
+            menu.Back();
+        }
+        else if (GetComponent<levelmanager>() is { } level)
+        {
+            PauseOrResume(level);
+        }
+    }
+
+    // The complete and fail screens cover the pause button, so Escape leaves them alone too.
+    private static void PauseOrResume(levelmanager level)
+    {
+        if (level.IsPaused)
+        {
+            level.ClosePause();
+        }
+        else if (level.CanClick && level.lvlComplete is not { ActiveInHierarchy: true } && level.lvlFailObj is not { ActiveInHierarchy: true })
+        {
+            level.PauseGame();
+        }
+    }
+}
