@@ -108,7 +108,10 @@ public sealed class UiSystem
         return true;
     }
 
-    /// <summary>Every active, enabled button on an active canvas, in draw order, with its label and bindings.</summary>
+    /// <summary>
+    /// Every button a tap can reach, in draw order, with its label and bindings: active and enabled, and a
+    /// tap at its centre lands on it (not on a panel drawn over it).
+    /// </summary>
     public List<ButtonInfo> ListButtons()
     {
         var found = new List<ButtonInfo>();
@@ -119,6 +122,7 @@ public sealed class UiSystem
             var collect = new ButtonCollector(found, CanvasView.For(ScreenSize, canvas.referenceResolution));
             UiLayout.Walk(canvas, ref collect);
         }
+        found.RemoveAll(b => RaycastAt(b.ScreenCenter) is not { } hit || !ReferenceEquals(ButtonAbove(hit), b.Button));
         return found;
     }
 

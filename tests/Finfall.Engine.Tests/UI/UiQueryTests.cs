@@ -62,13 +62,15 @@ public sealed class UiQueryTests : IDisposable
     }
 
     [Fact]
-    public void ButtonListShowsActiveButtonsWithLabelsAndBindings()
+    public void ButtonListShowsReachableButtonsWithLabelsAndBindings()
     {
         var play = _ui.Button("Play", new Vector2(540, 1000), "HitInt", 3);
         var label = new GameObject("Label", play.Transform).AddComponent<Text>();
         label.text = "<size=50>Play</size>";
         _ui.Button("Hidden", new Vector2(540, 800)).GameObject.SetActive(false);
         _ui.Button("Off", new Vector2(540, 600)).Enabled = false;
+        _ui.Button("Covered", new Vector2(540, 400));
+        UiScene.Element("Shade", _ui.Canvas.Transform, new Vector2(540, 400), new Vector2(1080, 300));
 
         var buttons = _ui.Engine.Ui.ListButtons();
 
