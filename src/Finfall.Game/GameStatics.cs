@@ -2,6 +2,7 @@ using Finfall.Game.ads;
 using Finfall.Game.level;
 using Finfall.Game.platform;
 using Finfall.Game.progress;
+using Finfall.Game.settings;
 
 namespace Finfall.Game;
 
@@ -34,8 +35,30 @@ public static class GameStatics
         DeviceServices.Reset();
 
         SKAds.mee = null;
-        SKAds.MenuAd2Url = null;
+        SKAds.NeedMenuAd = null;
+        SKAds.NeedBannerAd = null;
+        SKAds.forceOpen = null;
+        SKAds.isinSale = null;
+        SKAds.showads = null;
+        SKAds.NeedRate = null;
+        SKAds.ProirtyOrder = null;
+        SKAds.Reward_ProirtyOrder = null;
+        SKAds.RateAtNum = 0;
+        SKAds.MAddDelay = 0f;
         SKAds.AddDelay = 0f;
         SKAds.AddDelay_lf = 0f;
+        SKAds.MenuAdUrl = null;
+        SKAds.MenuAd2Url = null;
+        SKAds.MenuAdImage = null;
+        SKAds.addtitle = null;
+        SKAds.MenuAd_Image = null;
+        SKAds.admobBanner = "yes_tm";
+        SKAds.ironBanner = null;
+        SKAds.unityBanner = null;
+        SKAds.Reward_InPrority = 0;
+
+        JsonReader._instance = null;
+        JsonReader.IsNetAvailable = false;
+        JsonReader.PromotionCard = null;
     }
 }

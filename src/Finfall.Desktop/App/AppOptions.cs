@@ -33,6 +33,15 @@ public sealed record AppOptions
     /// <summary>A play script to run; null plays freely.</summary>
     public string? ScriptFile { get; init; }
 
+    /// <summary>Where the game settings document is fetched from; null keeps the build's address.</summary>
+    public string? GameSettingsUrl { get; init; }
+
+    /// <summary>Where the shared settings document is fetched from; null keeps the build's address.</summary>
+    public string? SharedSettingsUrl { get; init; }
+
+    /// <summary>A folder of settings documents to serve on loopback and fetch from; null serves none.</summary>
+    public string? ServeSettingsFolder { get; init; }
+
     /// <summary>The screen size of a headless run when --size is not given.</summary>
     public static readonly ScreenSize HeadlessSize = new(1080, 1920);
 }

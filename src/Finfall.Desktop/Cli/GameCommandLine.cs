@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using System.CommandLine.Parsing;
 using Finfall.Desktop.App;
+using Finfall.Desktop.Settings;
 
 namespace Finfall.Desktop.Cli;
 
@@ -63,12 +64,48 @@ public sealed class GameCommandLine
         HelpName = "FILE",
     };
 
+    private readonly Option<string?> _gameSettingsUrl = new("--game-settings-url")
+    {
+        Description = "Fetch the game settings document from this address instead of the build's.",
+        HelpName = "URL",
+    };
+
+    private readonly Option<string?> _sharedSettingsUrl = new("--shared-settings-url")
+    {
+        Description = "Fetch the shared settings document from this address instead of the build's.",
+        HelpName = "URL",
+    };
+
+    private readonly Option<string?> _serveSettings = new("--serve-settings")
+    {
+        Description = "Serve the documents and pictures in DIR on 127.0.0.1 and fetch game.json and shared.json from there.",
+        HelpName = "DIR",
+    };
+
     public GameCommandLine()
     {
         Root = new RootCommand("Finfall: fish fall, you clear the way into the water.")
         {
             _dataDir, _headless, _realtime, _frames, _seed, _scene, _level, _size, _script,
+            _gameSettingsUrl, _sharedSettingsUrl, _serveSettings,
         };
+        foreach (var url in new[] { _gameSettingsUrl, _sharedSettingsUrl })
+        {
+            url.Validators.Add(r =>
+            {
+                if (r.GetValueOrDefault<string?>() is { } text && !RemoteSettings.IsWebAddress(text))
+                {
+                    r.AddError($"{url.Name} wants an http or https address; got '{text}'.");
+                }
+            });
+        }
+        _serveSettings.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } folder && !Directory.Exists(folder))
+            {
+                r.AddError($"--serve-settings wants a folder of settings documents; there is no folder '{folder}'.");
+            }
+        });
         Root.Validators.Add(r =>
         {
             if (r.GetValue(_level) is not null && r.GetValue(_scene) is not null)
@@ -97,6 +134,9 @@ public sealed class GameCommandLine
             Level = parse.GetValue(_level),
             Size = parse.GetValue(_size),
             ScriptFile = parse.GetValue(_script),
+            GameSettingsUrl = parse.GetValue(_gameSettingsUrl),
+            SharedSettingsUrl = parse.GetValue(_sharedSettingsUrl),
+            ServeSettingsFolder = parse.GetValue(_serveSettings),
         };
     }
 
