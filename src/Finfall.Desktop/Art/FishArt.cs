@@ -36,11 +36,11 @@ internal static class FishArt
 
     private static readonly Look[] Looks =
     [
-        new("#FF9F1C", "#FFD166", "#FFFFFF", 50, 34, Marking.Stripes, Feature.None),    // clownish orange
+        new("#FF7B22", "#FFB347", "#FFFFFF", 50, 34, Marking.Stripes, Feature.None),    // clownish orange
         new("#3DA5FF", "#8FD3FF", "#FFE45C", 52, 30, Marking.Belly, Feature.Crest),     // blue tang
         new("#FF5C8A", "#FFB3C7", "#FFFFFF", 46, 38, Marking.Spots, Feature.None),      // round pink
         new("#7BD83B", "#C6F28B", "#2E8B57", 52, 28, Marking.Band, Feature.Whiskers),   // green catfish
-        new("#FFD23F", "#FFF0A0", "#FF8C42", 40, 40, Marking.Spots, Feature.Puffer),    // yellow puffer
+        new("#FFE45C", "#FFF6B8", "#D9822B", 40, 40, Marking.Spots, Feature.Puffer),    // yellow puffer
         new("#9B5DE5", "#D3B5FF", "#FFFFFF", 42, 36, Marking.Stripes, Feature.Sail),    // purple angelfish
         new("#2EC4B6", "#A8F0E8", "#0B7A75", 52, 30, Marking.Spots, Feature.None),      // teal long fish
         new("#F15BB5", "#FFD1EC", "#FFE45C", 48, 34, Marking.Band, Feature.Crest),      // magenta

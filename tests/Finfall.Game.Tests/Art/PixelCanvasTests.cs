@@ -63,6 +63,67 @@ public sealed class PixelCanvasTests
         Assert.Equal(0f, turned.Get(0, 3).A);
     }
 
+    [Theory]
+    [InlineData(60f, 20f)]
+    [InlineData(30f, 30f)]
+    [InlineData(8f, 70f)]
+    public void An_ellipse_never_claims_to_be_farther_than_it_is(float rx, float ry)
+    {
+        // The canvas skips as many pixels as a shape says it is away: an overestimate would leave holes.
+        var e = new EllipseShape(0, 0, rx, ry);
+        var edge = Enumerable.Range(0, 4000).Select(i => new Vector2(rx * MathF.Cos(i * MathF.Tau / 4000), ry * MathF.Sin(i * MathF.Tau / 4000))).ToArray();
+        for (var x = -200f; x <= 200f; x += 7.3f)
+        {
+            for (var y = -200f; y <= 200f; y += 7.9f)
+            {
+                var p = new Vector2(x, y);
+                var inside = (x * x) / (rx * rx) + (y * y) / (ry * ry) < 1;
+                var truth = edge.Min(q => Vector2.Distance(p, q)) * (inside ? -1 : 1);
+                if (truth > 1)
+                {
+                    Assert.True(e.Distance(p) <= truth + 0.1f, $"at {p}: says {e.Distance(p)}, is {truth}");
+                }
+                else if (truth < -0.6f)
+                {
+                    Assert.True(e.Distance(p) < -0.5f, $"at {p}: inside but says {e.Distance(p)}");
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void A_union_is_as_deep_as_its_deepest_part()
+    {
+        // The point sits on the small circle's edge and 5 pixels inside the big one, whose box also holds it.
+        var union = new CircleShape(0, 0, 10).Union(new CircleShape(30, 0, 25));
+        Assert.Equal(-5f, union.Distance(new Vector2(10, 0)), 0.01f);
+        var turned = new CircleShape(30, 0, 25).Union(new CircleShape(0, 0, 10));
+        Assert.Equal(-5f, turned.Distance(new Vector2(10, 0)), 0.01f);
+    }
+
+    [Fact]
+    public void Skipping_empty_pixels_leaves_no_holes_in_a_big_union()
+    {
+        // Wide flat ellipses over a box, like the hills: every pixel under them must be painted.
+        var c = new PixelCanvas(400, 200);
+        Shape hills = new BoxShape(-10, 120, 420, 100);
+        for (var i = 0; i <= 3; i++)
+        {
+            hills = hills.Union(new EllipseShape(i * 130, 120, 120, 50));
+        }
+        c.Fill(hills, Color.White);
+        for (var y = 0; y < 200; y++)
+        {
+            for (var x = 0; x < 400; x++)
+            {
+                if (hills.Distance(new Vector2(x + 0.5f, y + 0.5f)) < -0.5f)
+                {
+                    Assert.True(c.Get(x, y).A > 0.99f, $"hole at {x}, {y}");
+                }
+            }
+        }
+    }
+
     private static float Coverage(PixelCanvas c)
     {
         var sum = 0f;

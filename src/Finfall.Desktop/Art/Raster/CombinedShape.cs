@@ -39,8 +39,9 @@ internal sealed class CombinedShape : Shape
     };
 
     /// <summary>
-    /// A shape is never nearer than its bounding box, so the far side of a union is skipped when its box is
-    /// already farther than the near side: long chains (the logo's letters, hills) cost little per pixel.
+    /// From outside its bounding box a shape is never nearer than the box, so the far side of a union is
+    /// skipped when the point lies outside its box and the box is farther than the near side: long chains
+    /// (the logo's letters, hills) cost little per pixel. Inside the box the far side may be deeper, so it counts.
     /// </summary>
     private float UnionDistance(Vector2 p)
     {
@@ -48,7 +49,7 @@ internal sealed class CombinedShape : Shape
         var boxB = BoxDistance(_b.Bounds, p);
         var (near, far, farBox) = boxA <= boxB ? (_a, _b, boxB) : (_b, _a, boxA);
         var d = near.Distance(p);
-        return farBox >= d ? d : MathF.Min(d, far.Distance(p));
+        return farBox > 0 && farBox >= d ? d : MathF.Min(d, far.Distance(p));
     }
 
     private static float BoxDistance(Bounds b, Vector2 p)

@@ -3,7 +3,11 @@ using System.Numerics;
 
 namespace Finfall.Desktop.Art.Raster;
 
-/// <summary>An axis-aligned ellipse; the distance is the usual first-order estimate, exact enough near the edge.</summary>
+/// <summary>
+/// An axis-aligned ellipse. Near the edge the distance is the usual first-order estimate (exact enough for
+/// antialiasing); farther out it is a bound that never exceeds the true distance, since the canvas skips that
+/// many pixels as untouched.
+/// </summary>
 public sealed class EllipseShape : Shape
 {
     private readonly Vector2 _centre;
@@ -26,7 +30,13 @@ public sealed class EllipseShape : Shape
             return -MathF.Min(_radii.X, _radii.Y);
         }
         var k1 = (q / (_radii * _radii)).Length();
-        return k0 * (k0 - 1f) / k1;
+        var estimate = k0 * (k0 - 1f) / k1;
+        if (estimate < 2f)
+        {
+            return estimate;
+        }
+        // The scaled ellipses k0 and 1 are at least (k0 - 1) times the short radius apart.
+        return MathF.Max((k0 - 1f) * MathF.Min(_radii.X, _radii.Y), 1.5f);
     }
 
     public override Bounds Bounds { get; }
