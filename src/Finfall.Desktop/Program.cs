@@ -3,6 +3,7 @@ using Finfall.Desktop.App;
 using Finfall.Desktop.Cli;
 using Finfall.Desktop.Host;
 using Finfall.Desktop.Scripting;
+using Finfall.Desktop.Settings;
 using Finfall.Engine.Content;
 
 namespace Finfall.Desktop;
@@ -88,6 +89,8 @@ internal static class Program
         }
         using (app)
         {
+            // Before the start scene loads: its settings downloader takes the addresses when it is created.
+            using var settingsServer = RemoteSettings.Apply(options.GameSettingsUrl, options.SharedSettingsUrl, options.ServeSettingsFolder);
             if (!app.Start())
             {
                 return app.ExitCode;
