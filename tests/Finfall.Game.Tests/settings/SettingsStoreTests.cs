@@ -1,22 +1,33 @@
 using Finfall.Engine.Core;
+using Finfall.Engine.Storage;
 using Finfall.Game.ads;
 
 namespace Finfall.Game.Tests.settings;
 
 public sealed class SettingsStoreTests : IDisposable
 {
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "finfall-store-tests", Guid.NewGuid().ToString("N"));
     private readonly GameEngine _engine;
+    private readonly PreferencesStore _prefs;
     private readonly SKAds _ads;
 
     public SettingsStoreTests()
     {
         GameStatics.Reset();
         _engine = new GameEngine();
+        // The ad start-up takes the device's first-run marks before it makes the lists.
+        _prefs = PreferencesStore.Open(_folder);
+        _engine.Preferences = _prefs;
         _engine.Scenes.CreateEmptyScene("Start");
         _ads = new GameObject("SKAds").AddComponent<SKAds>();
     }
 
-    public void Dispose() => GameStatics.Reset();
+    public void Dispose()
+    {
+        GameStatics.Reset();
+        _prefs.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
 
     [Fact]
     public void A_reset_puts_every_setting_back_to_its_value_at_process_start()
