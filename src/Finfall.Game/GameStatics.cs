@@ -56,6 +56,9 @@ public static class GameStatics
         SKAds.ironBanner = null;
         SKAds.unityBanner = null;
         SKAds.Reward_InPrority = 0;
+        ADManager._instance = null;
+        Resultmanager.mee = null;
+        AdServices.Reset();
 
         JsonReader._instance = null;
         JsonReader.IsNetAvailable = false;

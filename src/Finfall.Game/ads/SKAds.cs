@@ -1,5 +1,9 @@
+using System.Globalization;
 using Finfall.Engine.Core;
+using Finfall.Engine.Diagnostics;
 using Finfall.Engine.Rendering;
+using Finfall.Engine.Storage;
+using Finfall.Game.platform;
 using Finfall.Game.settings;
 
 namespace Finfall.Game.ads;
@@ -15,6 +19,8 @@ public sealed class SKAds : Behaviour
 
     // The networks get a moment to start before the first-run marks are taken and the lists are made.
     private const float AdStartUpDelay = 6f;
+
+    private const string StoreLink = "market://details?id=";
 
     /// <summary>The scheduler of this run; null until the start scene creates it.</summary>
     public static SKAds? mee;
@@ -89,8 +95,20 @@ public sealed class SKAds : Behaviour
     /// <summary>The start scene's logo, hidden when the start scene is left.</summary>
     public GameObject? logo;
 
+    /// <summary>Placement code of the latest <see cref="Show_Ad"/>: "LC", "LF", or "LS" before any.</summary>
+    public string Ad_Mpage = "LS";
+
+    /// <summary>Interstitial checks run in this run.</summary>
+    public int TempCount;
+
+    /// <summary>The cool-down is over: an interstitial may be asked for.</summary>
+    public bool CanShowAd = true;
+
     /// <summary>Cool-down timer in seconds; the settings download sets it with <see cref="MAddDelay"/>.</summary>
     public float Addtoadddelay { get; set; }
+
+    /// <summary>Index in <see cref="AdType"/> of the network whose interstitial turn is next.</summary>
+    public int InPrority;
 
     /// <summary>The pieces of <see cref="ProirtyOrder"/>; null until the ad start-up makes them.</summary>
     public List<string>? AdType { get; private set; }
@@ -109,7 +127,18 @@ public sealed class SKAds : Behaviour
     /// <summary>The ad start-up step.</summary>
     public void CallAfterLoad()
     {
-        // The device's first-run marks come with the ad scheduler; the priority lists are the last step.
+        Log.Info("Afterload");
+        if (isinSale != "yes" && !PlayerPrefs.HasKey("Mfrstinstall"))
+        {
+            PlayerPrefs.SetString("Mfrstinstall", "done");
+        }
+        // Decided once per device: "no" for sale at the first start-up turns interstitials off there for good.
+        if (!PlayerPrefs.HasKey("adsbuyed"))
+        {
+            PlayerPrefs.SetString("adsbuyed", isinSale == "no" ? "yes" : "no");
+            PlayerPrefs.SetString("rated", "false");
+        }
+        Log.Info("@ show daily reawrds");
         MakePriorityLists();
     }
 
@@ -132,13 +161,105 @@ public sealed class SKAds : Behaviour
     }
 
     /// <summary>Asks for an interstitial check after some seconds, for a placement ("LC", "LF", "LS").</summary>
-    public void Show_Ad(float delay, string placement)
+    public void Show_Ad(float Ad_delay, string Ad_page)
     {
-        if (delay < MinDelay)
+        Ad_Mpage = Ad_page;
+        if (Ad_delay >= MinDelay)
+        {
+            Invoke(nameof(CallMyAds), Ad_delay);
+        }
+    }
+
+    /// <summary>
+    /// The interstitial check: the rate prompt at its configured check of the run, otherwise an interstitial from
+    /// the network whose turn it is, when the settings, the cool-down and the device allow.
+    /// </summary>
+    public void CallMyAds()
+    {
+        TempCount++;
+        Log.Info(Addtoadddelay.ToString(CultureInfo.InvariantCulture));
+        // The placement is read now, so checks pending together all see the latest one.
+        if (NeedRate == "yes" && TempCount == RateAtNum && PlayerPrefs.GetString("rated") == "false" && Ad_Mpage == "LC")
+        {
+            AskRating();
+            return;
+        }
+        if (isinSale == "yes" && showads == "yes" && CanShowAd && PlayerPrefs.GetString("adsbuyed") == "no")
+        {
+            CanShowAd = false;
+            Addtoadddelay = MAddDelay;
+            ProrityAds();
+        }
+    }
+
+    /// <summary>Asks the network whose turn it is for an interstitial; the turn passes even if it shows nothing.</summary>
+    public void ProrityAds()
+    {
+        if (AdType is not { Count: > 0 } order || ADManager.Instance is not { } ads)
         {
             return;
         }
-        // The rate prompt and the interstitial turn of the networks come with the ad scheduler itself.
+        // Only a second, shorter list made in the same run can leave the index past its end: start it over.
+        if (InPrority >= order.Count)
+        {
+            InPrority = 0;
+        }
+        try
+        {
+            switch (order[InPrority])
+            {
+                case "A":
+                    Log.Info("Admob ad");
+                    ads.ShowAdmobInterstitial();
+                    break;
+                case "I":
+                    Log.Info("Iron ad");
+                    ads.ShowIronsourceInterstitial();
+                    break;
+                case "U":
+                    Log.Info("Unity ad");
+                    ads.ShowUnityInterstitialAd();
+                    break;
+            }
+        }
+        catch (NativeBridgeException e)
+        {
+            Log.Info("error came " + e.Message);
+        }
+        InPrority = (InPrority + 1) % order.Count;
+    }
+
+    // The cool-down: it runs down on the game clock and, at 0 or below, lets the next interstitial through.
+    protected override void Update()
+    {
+        if (Addtoadddelay >= 0f)
+        {
+            Addtoadddelay -= Time.DeltaTime;
+        }
+        if (Addtoadddelay <= 0f)
+        {
+            CanShowAd = true;
+        }
+    }
+
+    // The platform's two-button dialog; neither answer writes "rated", so the prompt comes back in a later run.
+    private static void AskRating()
+    {
+        if (AdServices.Dialog is not { } dialog)
+        {
+            Log.Error("No dialog on this platform; the rate prompt was not shown.");
+            return;
+        }
+        dialog.SetButtonLabels("Yes", "No");
+        dialog.ShowTwoButton(
+            "Rate US",
+            "Like this game?, Please rate to support future updates!",
+            () =>
+            {
+                Log.Info("Yes");
+                DeviceServices.OpenURL(StoreLink + (DeviceServices.Identity?.PackageId ?? string.Empty));
+            },
+            () => Log.Info("No"));
     }
 
     /// <summary>Kinds of rewarded video: coins pay 25, health pays nothing.</summary>
@@ -154,13 +275,90 @@ public sealed class SKAds : Behaviour
     /// <summary>Asks the networks for the menu's banners.</summary>
     public void showBannerAd()
     {
-        // Until the banner settings say "yes" no network is asked; the asking comes with the ad adapters.
+        if (NeedBannerAd != "yes" || ADManager.Instance is not { } ads)
+        {
+            return;
+        }
+        (string? Setting, Action<string> Ask)[] banners =
+        [
+            (admobBanner, ads.RequestAdmobBanner),
+            (ironBanner, ads.ShowIronsourceBanner),
+            (unityBanner, ads.ShowUnityBanner),
+        ];
+        foreach (var (setting, ask) in banners)
+        {
+            var pieces = setting?.Split('_');
+            if (pieces is null || (pieces[0] == "yes" && pieces.Length < 2))
+            {
+                // An unset setting, or "yes" with no position, ends the step: the networks after it are not asked.
+                return;
+            }
+            if (pieces[0] == "yes")
+            {
+                ask(pieces[1]);
+            }
+        }
     }
 
     /// <summary>Asks the network whose turn it is for a rewarded video of that kind.</summary>
     public void ShowReward_order(RewardType_enum R_type)
     {
-        // The kind decides the payment when a reward arrives; the turn over the networks comes with them.
         CurrentRewardType = R_type;
+        if (Reward_AdType is not { Count: > 0 } order)
+        {
+            return;
+        }
+        if (Reward_InPrority >= order.Count)
+        {
+            Reward_InPrority = 0;
+        }
+        try
+        {
+            if (ADManager.Instance is { } ads)
+            {
+                AskRewarded(ads, order[Reward_InPrority], RewardCallback(R_type));
+            }
+        }
+        catch (NativeBridgeException e)
+        {
+            Log.Info("error came " + e.Message);
+        }
+        // The turn passes whether or not the network had a video.
+        Reward_InPrority = (Reward_InPrority + 1) % order.Count;
+    }
+
+    private static void AskRewarded(ADManager ads, string network, Action callback)
+    {
+        switch (network)
+        {
+            case "A":
+                Log.Info("Reward Admob ad");
+                ads.ShowAdmobRewardedVideo(callback);
+                break;
+            case "I":
+                Log.Info("Reward Iron ad");
+                ads.ShowIronsourceRewarded(callback);
+                break;
+            case "U":
+                Log.Info("Reward Unity ad");
+                ads.ShowUnityRewardedVideo(callback);
+                break;
+        }
+    }
+
+    // The kind is the request's own, not whatever was asked for last, and one video pays once however many
+    // reward reports come for it.
+    private static Action RewardCallback(RewardType_enum kind)
+    {
+        var paid = false;
+        return () =>
+        {
+            if (paid || Resultmanager.mee is not { } result)
+            {
+                return;
+            }
+            paid = true;
+            result.VideoReward(kind);
+        };
     }
 }
