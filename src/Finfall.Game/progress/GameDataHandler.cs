@@ -119,6 +119,11 @@ public sealed class GameDataHandler : Behaviour
         if (!PlayerPrefs.HasKey("volume"))
         {
             PlayerPrefs.SetInt("volume", 1);
+            // The scene's sound controller woke before this default existed and showed the switch as off.
+            if (soundmanger.mee is { Sndcross: not null } sound)
+            {
+                sound.SoundONOFFCheck();
+            }
         }
     }
 

@@ -44,6 +44,21 @@ public sealed class SoundTests
         Assert.Empty(f.Played);
     }
 
+    [Fact]
+    public void On_the_very_first_run_the_switch_shows_on_although_the_controller_woke_before_the_defaults()
+    {
+        using var f = new GameFixture();
+        // The menu's sound controller wakes at creation; the first-run defaults come with the menu's start.
+        var (_, cross) = Make();
+        Assert.True(cross.ActiveSelf);
+        new GameObject("Menu").AddComponent<GameDataHandler>();
+        f.Frames(1);
+
+        Assert.Equal(1, f.Prefs.GetInt("volume"));
+        Assert.False(cross.ActiveSelf);
+        Assert.Equal(1f, AudioListener.Volume);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(5)]
