@@ -42,6 +42,10 @@ internal static class Program
             stdout.WriteLine("error: No data folder: this system has no per-user data folder; choose one with --data-dir DIR.");
             return ExitCodes.BadInput;
         }
+        if (options.BenchRender)
+        {
+            return RenderBench.Run(options, stdout);
+        }
         PlayScript? script = null;
         if (options.ScriptFile is not null)
         {

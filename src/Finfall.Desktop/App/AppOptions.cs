@@ -15,6 +15,9 @@ public sealed record AppOptions
     /// <summary>Headless, but frames paced to the wall clock like the window.</summary>
     public bool Realtime { get; init; }
 
+    /// <summary>--bench-render: measure the window's renderer on a busy frame instead of playing.</summary>
+    public bool BenchRender { get; init; }
+
     /// <summary>Run this many frames, then exit; null runs until the script ends or the window closes.</summary>
     public int? Frames { get; init; }
 

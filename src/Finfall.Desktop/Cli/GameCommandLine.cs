@@ -64,6 +64,11 @@ public sealed class GameCommandLine
         HelpName = "FILE",
     };
 
+    private readonly Option<bool> _benchRender = new("--bench-render")
+    {
+        Description = "Open the window at 1080x1920 (or --size), draw a busy gameplay-like frame as fast as possible, report frame times, draw calls and the cold start, then exit.",
+    };
+
     private readonly Option<string?> _gameSettingsUrl = new("--game-settings-url")
     {
         Description = "Fetch the game settings document from this address instead of the build's.",
@@ -87,7 +92,7 @@ public sealed class GameCommandLine
         Root = new RootCommand("Finfall: fish fall, you clear the way into the water.")
         {
             _dataDir, _headless, _realtime, _frames, _seed, _scene, _level, _size, _script,
-            _gameSettingsUrl, _sharedSettingsUrl, _serveSettings,
+            _gameSettingsUrl, _sharedSettingsUrl, _serveSettings, _benchRender,
         };
         foreach (var url in new[] { _gameSettingsUrl, _sharedSettingsUrl })
         {
@@ -137,6 +142,7 @@ public sealed class GameCommandLine
             GameSettingsUrl = parse.GetValue(_gameSettingsUrl),
             SharedSettingsUrl = parse.GetValue(_sharedSettingsUrl),
             ServeSettingsFolder = parse.GetValue(_serveSettings),
+            BenchRender = parse.GetValue(_benchRender),
         };
     }
 
