@@ -32,7 +32,7 @@ public sealed class CappedCanvas : IDisposable
         return (Math.Max(1, (int)(box.Width * scale)), Math.Max(1, (int)(box.Height * scale)));
     }
 
-    /// <summary>Starts a frame; the letterbox to draw it into (the window's own, or the offscreen texture's).</summary>
+    /// <summary>Starts a frame; the letterbox to draw it into (the window's own, or one of its size at the texture's origin, scaled onto the texture).</summary>
     public Letterbox Begin(Letterbox box, ScreenSize? cap)
     {
         if (CappedSize(box, cap) is not var (width, height))
@@ -47,8 +47,16 @@ public sealed class CappedCanvas : IDisposable
             _hasTarget = true;
         }
         Raylib.BeginTextureMode(_target);
+        // The renderer lays the frame out in the letterbox's own pixels: a projection of that size puts them on
+        // the smaller texture. Ending the texture mode sets the window's projection back.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, box.Width, box.Height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
         _drawing = true;
-        return new Letterbox(0, 0, width, height);
+        return new Letterbox(0, 0, box.Width, box.Height);
     }
 
     /// <summary>Ends a frame begun with <see cref="Begin"/>: puts an offscreen frame on the window's letterbox.</summary>

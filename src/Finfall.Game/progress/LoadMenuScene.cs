@@ -11,5 +11,11 @@ public sealed class LoadMenuScene : Behaviour
     protected override void Start() => Invoke(nameof(LoadMenu), delay);
 
     /// <summary>Loads the scene at position 1 of the scene list: the menu.</summary>
-    public void LoadMenu() => SceneManager.LoadScene(1);
+    public void LoadMenu()
+    {
+        // The menu's sound switch wakes before the menu's start writes the first-run defaults; without them
+        // stored first, a new player's first menu would come up muted with the cross showing.
+        GameDataHandler.InitFirstRun();
+        SceneManager.LoadScene(1);
+    }
 }
