@@ -5,6 +5,7 @@ using Finfall.Desktop.App;
 using Finfall.Desktop.Fonts;
 using Finfall.Engine.Core;
 using Finfall.Engine.Diagnostics;
+using Finfall.Game.progress;
 using Raylib_cs;
 
 namespace Finfall.Desktop.Host;
@@ -135,6 +136,8 @@ public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
                 if (!driver.OwnsInput)
                 {
                     FeedPointer(engine, box);
+                    // The game's one key: Escape goes back a page or pauses (the window itself never closes on it).
+                    engine.Input.Keys.SetKey(EscapeKey.Key, Raylib.IsKeyDown(KeyboardKey.Escape));
                 }
                 running = app.RunFrame(driver);
             }
