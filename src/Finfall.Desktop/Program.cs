@@ -104,7 +104,24 @@ internal static class Program
             {
                 driver = new FrameBudget(frames, script is null ? null : driver);
             }
-            return loop(app, driver);
+            if (options.RecordFile is null)
+            {
+                return loop(app, driver);
+            }
+            ScriptRecorder recorder;
+            try
+            {
+                recorder = new ScriptRecorder(driver, app, options.RecordFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                stdout.WriteLine($"error: The recording '{options.RecordFile}' can't be written: {e.Message}");
+                return ExitCodes.BadInput;
+            }
+            using (recorder)
+            {
+                return loop(app, recorder);
+            }
         }
     }
 

@@ -36,6 +36,9 @@ public sealed record AppOptions
     /// <summary>A play script to run; null plays freely.</summary>
     public string? ScriptFile { get; init; }
 
+    /// <summary>Where --record writes the player's session as a play script; null records nothing.</summary>
+    public string? RecordFile { get; init; }
+
     /// <summary>Where the game settings document is fetched from; null keeps the build's address.</summary>
     public string? GameSettingsUrl { get; init; }
 

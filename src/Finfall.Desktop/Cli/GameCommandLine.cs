@@ -64,6 +64,12 @@ public sealed class GameCommandLine
         HelpName = "FILE",
     };
 
+    private readonly Option<string?> _record = new("--record")
+    {
+        Description = "Write what the player does (taps, presses, drags, with their frames) to FILE as a play script that replays the session.",
+        HelpName = "FILE",
+    };
+
     private readonly Option<bool> _benchRender = new("--bench-render")
     {
         Description = "Open the window at 1080x1920 (or --size), draw a busy gameplay-like frame as fast as possible, report frame times, draw calls and the cold start, then exit.",
@@ -91,7 +97,7 @@ public sealed class GameCommandLine
     {
         Root = new RootCommand("Finfall: fish fall, you clear the way into the water.")
         {
-            _dataDir, _headless, _realtime, _frames, _seed, _scene, _level, _size, _script,
+            _dataDir, _headless, _realtime, _frames, _seed, _scene, _level, _size, _script, _record,
             _gameSettingsUrl, _sharedSettingsUrl, _serveSettings, _benchRender,
         };
         foreach (var url in new[] { _gameSettingsUrl, _sharedSettingsUrl })
@@ -139,6 +145,7 @@ public sealed class GameCommandLine
             Level = parse.GetValue(_level),
             Size = parse.GetValue(_size),
             ScriptFile = parse.GetValue(_script),
+            RecordFile = parse.GetValue(_record),
             GameSettingsUrl = parse.GetValue(_gameSettingsUrl),
             SharedSettingsUrl = parse.GetValue(_sharedSettingsUrl),
             ServeSettingsFolder = parse.GetValue(_serveSettings),
