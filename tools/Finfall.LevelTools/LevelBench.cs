@@ -14,7 +14,7 @@ namespace Finfall.LevelTools;
 public sealed class LevelBench : IDisposable
 {
     /// <summary>How long a run may go on after its script ended before it counts as stuck.</summary>
-    public const int SettleFrames = 60 * 20;
+    public const int SettleFrames = 60 * 10;
 
     private readonly string? _copy;
     private readonly string _content;

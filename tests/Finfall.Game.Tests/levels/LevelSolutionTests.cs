@@ -1,0 +1,86 @@
+using Finfall.Game.Tests.Program;
+using Finfall.LevelTools;
+
+namespace Finfall.Game.Tests.levels;
+
+/// <summary>
+/// The level check against real content: a stored solution replays to its result, a solution that no longer
+/// reaches it is caught, and a session recorded with --record replays the same way.
+/// </summary>
+public sealed class LevelSolutionTests : IDisposable
+{
+    private readonly string _content = Directory.CreateTempSubdirectory("finfall-levels-test-").FullName;
+
+    public LevelSolutionTests()
+    {
+        var source = Path.Combine(ProgramRun.RepositoryFolder, "content");
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(_content, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+    }
+
+    [Fact]
+    public void A_stored_solution_replays_to_its_three_stars()
+    {
+        var report = LevelCheck.Run(_content, new LevelId(1, 1), search: false, budget: 0, write: false);
+
+        Assert.True(report.Ok, report.Note);
+        Assert.Equal(3, report.Stars);
+    }
+
+    [Theory]
+    [InlineData("01.solution", "tap -2.2 4", "tap 3 -2")]   // the tap misses the ice: the fish never falls
+    [InlineData("01.json", "\"prefabs/water\", \"position\": [2, -7.2]", "\"prefabs/water\", \"position\": [2, -30]")]   // the level changed: no pool below
+    public void A_solution_that_no_longer_wins_fails_the_check(string file, string text, string changed)
+    {
+        var path = Path.Combine(_content, "levels", "w1", file);
+        var before = File.ReadAllText(path);
+        File.WriteAllText(path, before.Replace(text, changed, StringComparison.Ordinal));
+        Assert.NotEqual(before, File.ReadAllText(path));
+
+        var report = LevelCheck.Run(_content, new LevelId(1, 1), search: false, budget: 0, write: false);
+
+        Assert.False(report.Ok);
+        Assert.Contains("does not replay", report.Note, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_search_finds_a_three_star_win_and_stores_one_that_replays()
+    {
+        var level = new LevelId(1, 1);
+        File.Delete(level.SolutionPath(_content));
+
+        var report = LevelCheck.Run(_content, level, search: true, budget: 200, write: true);
+
+        Assert.True(report.Ok, report.Note);
+        Assert.False(report.Trivial);
+        Assert.Equal(3, report.Stars);
+        Assert.Contains("expect-pref star_lvlsA1 3", File.ReadAllText(level.SolutionPath(_content)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_recorded_session_replays_the_same_win()
+    {
+        var solution = new LevelId(1, 1).SolutionPath(_content);
+        var recording = Path.Combine(_content, "recorded.play");
+        var data = Directory.CreateTempSubdirectory("finfall-record-").FullName;
+        var (code, output) = ProgramRun.Run("--headless", "--level", "1-1", "--seed", "1", "--script", solution, "--data-dir", data, "--record", recording);
+        Assert.True(code == 0, output);
+
+        // The recording holds the actions and waits; the solution's expectations must hold after it too.
+        var expectations = File.ReadLines(solution).Where(l => l.StartsWith("expect-", StringComparison.Ordinal));
+        File.AppendAllLines(recording, expectations);
+        var fresh = Directory.CreateTempSubdirectory("finfall-record-").FullName;
+        var (replayed, replayOutput) = ProgramRun.Run("--headless", "--level", "1-1", "--seed", "1", "--script", recording, "--data-dir", fresh);
+
+        Assert.True(replayed == 0, replayOutput);
+        Assert.StartsWith("#! --seed 1 --level 1-1", File.ReadAllText(recording), StringComparison.Ordinal);
+        Directory.Delete(data, recursive: true);
+        Directory.Delete(fresh, recursive: true);
+    }
+
+    public void Dispose() => Directory.Delete(_content, recursive: true);
+}
