@@ -25,6 +25,18 @@ public sealed class BannerSlot
     /// <summary>True when the player sees it.</summary>
     public bool Showing => Loaded && Visible;
 
+    /// <summary>The player tapped the banner: a shown banner opens its ad (and, in the simulation, closes it again).</summary>
+    public void Tap()
+    {
+        if (Showing)
+        {
+            Tapped?.Invoke();
+        }
+    }
+
+    // What the network does with a tap on its banner.
+    internal Action? Tapped { get; set; }
+
     /// <summary>The label the banner carries.</summary>
     public string Label => $"Test ad: network {Network}";
 }

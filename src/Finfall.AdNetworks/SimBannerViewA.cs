@@ -14,6 +14,11 @@ public sealed class SimBannerViewA : IBannerViewA
         _slot = slot;
         // A new view shows as soon as it has an ad.
         _slot.Visible = true;
+        _slot.Tapped = () =>
+        {
+            _net.Raise(() => Opening?.Invoke());
+            _net.Raise(() => Closed?.Invoke());
+        };
     }
 
     public event Action? Loaded;
@@ -35,15 +40,4 @@ public sealed class SimBannerViewA : IBannerViewA
     public void Hide() => _slot.Visible = false;
 
     public void Show() => _slot.Visible = true;
-
-    /// <summary>The player tapped the banner: its ad opens and, at once, closes again.</summary>
-    public void Tap()
-    {
-        if (!_slot.Showing)
-        {
-            return;
-        }
-        _net.Raise(() => Opening?.Invoke());
-        _net.Raise(() => Closed?.Invoke());
-    }
 }

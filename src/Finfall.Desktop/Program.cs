@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Finfall.Desktop.Ads;
 using Finfall.Desktop.App;
 using Finfall.Desktop.Cli;
 using Finfall.Desktop.Host;
@@ -95,6 +96,7 @@ internal static class Program
         {
             // Before the start scene loads: its settings downloader takes the addresses when it is created.
             using var settingsServer = RemoteSettings.Apply(options.GameSettingsUrl, options.SharedSettingsUrl, options.ServeSettingsFolder);
+            DesktopAds.Attach(app.Engine, DesktopAds.OptionsOf(options));
             if (!app.Start())
             {
                 return app.ExitCode;

@@ -1,3 +1,5 @@
+using Finfall.AdNetworks;
+
 namespace Finfall.Desktop.App;
 
 /// <summary>What one run of the program was asked to do: the command line, parsed.</summary>
@@ -47,6 +49,12 @@ public sealed record AppOptions
 
     /// <summary>A folder of settings documents to serve on loopback and fetch from; null serves none.</summary>
     public string? ServeSettingsFolder { get; init; }
+
+    /// <summary>How the simulated ad networks behave (--ad-sim); null keeps their defaults.</summary>
+    public AdSimOptions? AdSim { get; init; }
+
+    /// <summary>Shows the ad debug panel (--ad-debug).</summary>
+    public bool AdDebug { get; init; }
 
     /// <summary>The screen size of a headless run when --size is not given.</summary>
     public static readonly ScreenSize HeadlessSize = new(1080, 1920);

@@ -1,6 +1,8 @@
 using System.CommandLine;
 using System.Globalization;
 using System.CommandLine.Parsing;
+using Finfall.AdNetworks;
+using Finfall.Desktop.Ads;
 using Finfall.Desktop.App;
 using Finfall.Desktop.Settings;
 
@@ -93,12 +95,27 @@ public sealed class GameCommandLine
         HelpName = "DIR",
     };
 
+    private readonly Option<AdSimOptions?> _adSim = new("--ad-sim")
+    {
+        Description = "How a simulated ad network behaves, e.g. I:fill=0, A:latency=2,fill=0.5, U:skip or all:fill=0.5; may be given more than once.",
+        HelpName = "NET:SETTINGS",
+        AllowMultipleArgumentsPerToken = false,
+        Arity = ArgumentArity.OneOrMore,
+        CustomParser = ParseAdSim,
+    };
+
+    private readonly Option<bool> _adDebug = new("--ad-debug")
+    {
+        Description = "Show the ad debug panel: banners, an interstitial check after a completed or failed level, a coins or health video.",
+    };
+
     public GameCommandLine()
     {
         Root = new RootCommand("Finfall: fish fall, you clear the way into the water.")
         {
             _dataDir, _headless, _realtime, _frames, _seed, _scene, _level, _size, _script, _record,
             _gameSettingsUrl, _sharedSettingsUrl, _serveSettings, _benchRender,
+            _adSim, _adDebug,
         };
         foreach (var url in new[] { _gameSettingsUrl, _sharedSettingsUrl })
         {
@@ -150,6 +167,8 @@ public sealed class GameCommandLine
             SharedSettingsUrl = parse.GetValue(_sharedSettingsUrl),
             ServeSettingsFolder = parse.GetValue(_serveSettings),
             BenchRender = parse.GetValue(_benchRender),
+            AdSim = parse.GetValue(_adSim),
+            AdDebug = parse.GetValue(_adDebug),
         };
     }
 
@@ -172,6 +191,16 @@ public sealed class GameCommandLine
             return level;
         }
         result.AddError($"--level wants W-N, world and level from 1, like 1-3; got '{text}'.");
+        return null;
+    }
+
+    private static AdSimOptions? ParseAdSim(ArgumentResult result)
+    {
+        if (AdSimArguments.TryParse(result.Tokens.Select(t => t.Value), new AdSimOptions(), out var sim, out var error))
+        {
+            return sim;
+        }
+        result.AddError(error);
         return null;
     }
 
