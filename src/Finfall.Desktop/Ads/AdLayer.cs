@@ -16,7 +16,7 @@ namespace Finfall.Desktop.Ads;
 /// </summary>
 public sealed class AdLayer : Behaviour
 {
-    private static readonly Vector2 BannerSize = new(960, 150);
+    private static readonly Vector2 BannerSize = new(520, 100);
     private static readonly Color BannerColour = new(0.15f, 0.17f, 0.22f, 0.92f);
 
     private readonly List<(BannerSlot Slot, GameObject View)> _banners = new();
@@ -112,7 +112,7 @@ public sealed class AdLayer : Behaviour
             var view = AdUi.Rect(GameObject, "Banner" + slot.Network, new Vector2(0.5f, 1f), Vector2.Zero, BannerSize);
             AdUi.Panel(view, BannerColour);
             view.AddComponent<Button>().onClick.Add(new ButtonBinding { target = GameObject, method = nameof(TapBanner), arg = slot.Network.ToString() });
-            AdUi.Label(view, "Label", slot.Label, 40, Color.White);
+            AdUi.Label(view, "Label", slot.Label, 34, Color.White);
             view.SetActive(false);
             _banners.Add((slot, view));
         }
