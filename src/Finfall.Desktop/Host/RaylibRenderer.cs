@@ -217,112 +217,42 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     internal static QuadFrame CanvasFrame(CanvasView view, Letterbox box, Vector2 center, Vector2 size, float rotation) =>
         QuadFrame.InYUpSpace(center, size, new Vector2(0.5f), rotation, view.ToScreen(Vector2.Zero) + new Vector2(box.X, box.Y), new Vector2(view.Scale));
 
-    /// <summary>
-    /// A picture over a rectangle of the given size, in nine slices when it has a border: the source border
-    /// (left, bottom, right, top, in texture pixels) keeps the destination border's size; the middle stretches.
-    /// </summary>
+    /// <summary>A picture over a rectangle of the given size, in nine slices when it has a border.</summary>
     private void Slices(in QuadFrame frame, Vector2 size, Vector4 rect, Vector4 source, Vector4 dest, RlColor color)
     {
-        if (dest == Vector4.Zero)
+        Span<TexturedRect> pieces = stackalloc TexturedRect[9];
+        var n = FillGeometry.NineSlice(size, rect, source, dest, pieces);
+        foreach (var p in pieces[..n])
         {
-            _batch.Quad(frame, 0, 0, size.X, size.Y, rect.X, rect.Y, rect.X + rect.Z, rect.Y + rect.W, color);
-            return;
-        }
-        // Borders wider than the rectangle shrink together so the picture never turns inside out.
-        var fitX = MathF.Min(1f, size.X / MathF.Max(1e-6f, dest.X + dest.Z));
-        var fitY = MathF.Min(1f, size.Y / MathF.Max(1e-6f, dest.Y + dest.W));
-        Span<float> xs = [0, dest.X * fitX, size.X - dest.Z * fitX, size.X];
-        Span<float> ys = [0, dest.W * fitY, size.Y - dest.Y * fitY, size.Y];
-        Span<float> ss = [rect.X, rect.X + source.X, rect.X + rect.Z - source.Z, rect.X + rect.Z];
-        Span<float> ts = [rect.Y, rect.Y + source.W, rect.Y + rect.W - source.Y, rect.Y + rect.W];
-        for (var row = 0; row < 3; row++)
-        {
-            for (var col = 0; col < 3; col++)
-            {
-                _batch.Quad(frame, xs[col], ys[row], xs[col + 1], ys[row + 1], ss[col], ts[row], ss[col + 1], ts[row + 1], color);
-            }
+            _batch.Quad(frame, p.X0, p.Y0, p.X1, p.Y1, p.S0, p.T0, p.S1, p.T1, color);
         }
     }
 
     /// <summary>A filled image: a band across or up, or a wedge sweeping about the centre.</summary>
     private void Fill(in QuadFrame frame, in CanvasDrawItem item, Vector4 rect, RlColor color)
     {
-        float w = item.Size.X, h = item.Size.Y, a = item.FillAmount;
-        if (a <= 0)
+        if (item.FillAmount <= 0)
         {
             return;
         }
-        var s0 = rect.X;
-        var t0 = rect.Y;
-        var sw = rect.Z / w;
-        var th = rect.W / h;
-        switch (item.FillMethod)
+        if (item.FillMethod != FillMethod.Radial360)
         {
-            case FillMethod.Horizontal:
-                var (x0, x1) = item.FillOrigin == 0 ? (0f, a * w) : ((1 - a) * w, w);
-                _batch.Quad(frame, x0, 0, x1, h, s0 + x0 * sw, t0, s0 + x1 * sw, t0 + rect.W, color);
-                break;
-            case FillMethod.Vertical:
-                // Origin 0 grows from the bottom; local y runs down.
-                var (y0, y1) = item.FillOrigin == 0 ? ((1 - a) * h, h) : (0f, a * h);
-                _batch.Quad(frame, 0, y0, w, y1, s0, t0 + y0 * th, s0 + rect.Z, t0 + y1 * th, color);
-                break;
-            default:
-                Radial(frame, w, h, rect, item.FillOrigin, item.FillClockwise, a, color);
-                break;
+            var p = FillGeometry.Band(item.Size, rect, item.FillMethod, item.FillOrigin, item.FillAmount);
+            _batch.Quad(frame, p.X0, p.Y0, p.X1, p.Y1, p.S0, p.T0, p.S1, p.T1, color);
+            return;
         }
-    }
-
-    private void Radial(in QuadFrame frame, float w, float h, Vector4 rect, int origin, bool clockwise, float amount, RlColor color)
-    {
-        // Start directions in local coordinates (y down): bottom, right, top, left.
-        var start = origin switch
-        {
-            1 => 0f,
-            2 => -MathF.PI / 2,
-            3 => MathF.PI,
-            _ => MathF.PI / 2,
-        };
-        var sweep = amount * MathF.Tau * (clockwise ? 1 : -1);
-        var centre = new Vector2(w / 2, h / 2);
-        Span<float> angles = stackalloc float[6];
-        var n = 0;
-        angles[n++] = 0;
-        // The rectangle's corners inside the sweep become fan points, so the wedge follows the edges.
-        Span<Vector2> corners = [new(w, h), new(w, 0), new(0, 0), new(0, h)];
-        foreach (var c in corners)
-        {
-            var d = c - centre;
-            var rel = (MathF.Atan2(d.Y, d.X) - start) * (clockwise ? 1 : -1);
-            rel = ((rel % MathF.Tau) + MathF.Tau) % MathF.Tau;
-            if (rel < MathF.Abs(sweep))
-            {
-                angles[n++] = rel;
-            }
-        }
-        angles[n++] = MathF.Abs(sweep);
-        angles[..n].Sort();
-        var tc = Tex(centre, w, h, rect);
-        var prev = Edge(centre, start, w, h);
+        Span<Vector2> fan = stackalloc Vector2[6];
+        var n = FillGeometry.RadialFan(item.Size, item.FillOrigin, item.FillClockwise, item.FillAmount, fan);
+        var centre = item.Size / 2;
         for (var i = 1; i < n; i++)
         {
-            var next = Edge(centre, start + angles[i] * (clockwise ? 1 : -1), w, h);
-            _batch.Triangle(frame.At(centre.X, centre.Y), tc, frame.At(prev.X, prev.Y), Tex(prev, w, h, rect), frame.At(next.X, next.Y), Tex(next, w, h, rect), color);
-            prev = next;
+            _batch.Triangle(frame.At(centre.X, centre.Y), Tex(centre, item.Size, rect), frame.At(fan[i - 1].X, fan[i - 1].Y), Tex(fan[i - 1], item.Size, rect),
+                frame.At(fan[i].X, fan[i].Y), Tex(fan[i], item.Size, rect), color);
         }
     }
 
-    /// <summary>Where a ray from the centre at an angle leaves the rectangle.</summary>
-    private static Vector2 Edge(Vector2 centre, float angle, float w, float h)
-    {
-        var d = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-        var sx = MathF.Abs(d.X) > 1e-6f ? (w / 2) / MathF.Abs(d.X) : float.MaxValue;
-        var sy = MathF.Abs(d.Y) > 1e-6f ? (h / 2) / MathF.Abs(d.Y) : float.MaxValue;
-        return centre + d * MathF.Min(sx, sy);
-    }
-
-    private static Vector2 Tex(Vector2 local, float w, float h, Vector4 rect) =>
-        new(rect.X + local.X / w * rect.Z, rect.Y + local.Y / h * rect.W);
+    private static Vector2 Tex(Vector2 local, Vector2 size, Vector4 rect) =>
+        new(rect.X + local.X / size.X * rect.Z, rect.Y + local.Y / size.Y * rect.W);
 
     /// <summary>A tint as the premultiplied bytes the blend mode expects.</summary>
     private static RlColor Premultiply(EngineColor c)
