@@ -88,7 +88,8 @@ public sealed class ProgramTests
     [Fact]
     public void A_realtime_run_is_headless_and_ends_after_its_frames()
     {
-        var (code, output) = ProgramRun.Script("frames 3\nexpect-scene Start", extra: ["--realtime", "--frames", "10"]);
+        // The sample scene, not the start scene: without network the start scene leaves for the menu at once.
+        var (code, output) = ProgramRun.Script("frames 3\nexpect-scene Sample", extra: ["--realtime", "--frames", "10", "--scene", "Sample"]);
 
         Assert.True(code == ExitCodes.Ok, output);
     }
