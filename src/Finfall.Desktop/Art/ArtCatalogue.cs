@@ -16,20 +16,20 @@ public static class ArtCatalogue
     public const float UiScale = 100f;
 
     /// <summary>Every picture, in a fixed order.</summary>
-    public static IReadOnlyList<SpriteSpec> All { get; } = Build();
+    public static IReadOnlyList<SpriteRecipe> All { get; } = Build();
 
     /// <summary>Registers every picture without pixels: enough to load and check scene files.</summary>
     public static void RegisterNames(SpriteBank bank)
     {
-        foreach (var spec in All)
+        foreach (var recipe in All)
         {
-            bank.Register(spec.ToSprite());
+            bank.Register(recipe.ToSprite());
         }
     }
 
-    private static SpriteSpec[] Build()
+    private static SpriteRecipe[] Build()
     {
-        var list = new List<SpriteSpec>();
+        var list = new List<SpriteRecipe>();
         for (var i = 0; i < FishArt.Count; i++)
         {
             var index = i;
@@ -38,15 +38,15 @@ public static class ArtCatalogue
         list.Add(World("stone", 160, 160, PropArt.Stone));
         list.Add(World("ice", 192, 192, PropArt.Ice) with { Border = new Vector4(40) });
         list.Add(World("bomb", 200, 200, PropArt.Bomb));
-        list.Add(new SpriteSpec("star", 256, 256, 400f, Vector4.Zero, PropArt.Star));
-        list.Add(new SpriteSpec("star_slot", 256, 256, 400f, Vector4.Zero, PropArt.StarSlot));
+        list.Add(new SpriteRecipe("star", 256, 256, 400f, Vector4.Zero, PropArt.Star));
+        list.Add(new SpriteRecipe("star_slot", 256, 256, 400f, Vector4.Zero, PropArt.StarSlot));
         list.Add(World("water", 200, 200, SceneryArt.Water) with { Border = new Vector4(0, 0, 0, SceneryArt.WaterSurface) });
         list.Add(World("spikes", 200, 100, PropArt.Spikes));
         list.Add(World("spring", 160, 120, PropArt.Spring));
         list.Add(World("slider_h", 400, 80, PropArt.Slider) with { Border = new Vector4(40, 0, 40, 0) });
         list.Add(World("slider_v", 80, 400, PropArt.Slider) with { Border = new Vector4(0, 40, 0, 40), Upright = true });
         list.Add(World("ground", 200, 200, SceneryArt.Ground) with { Border = new Vector4(24, 24, 24, 64) });
-        list.Add(new SpriteSpec("background", 800, 1200, 100f, Vector4.Zero, SceneryArt.Background));
+        list.Add(new SpriteRecipe("background", 800, 1200, 100f, Vector4.Zero, SceneryArt.Background));
         list.Add(World("cloud", 320, 176, SceneryArt.Cloud));
         list.Add(World("particle", 64, 64, SceneryArt.Particle));
         list.Add(Ui("logo", 800, 300, LogoArt.Draw));
@@ -67,7 +67,7 @@ public static class ArtCatalogue
         return [.. list];
     }
 
-    private static SpriteSpec World(string name, int w, int h, Action<Raster.PixelCanvas> paint) => new(name, w, h, WorldScale, Vector4.Zero, paint);
+    private static SpriteRecipe World(string name, int w, int h, Action<Raster.PixelCanvas> paint) => new(name, w, h, WorldScale, Vector4.Zero, paint);
 
-    private static SpriteSpec Ui(string name, int w, int h, Action<Raster.PixelCanvas> paint) => new(name, w, h, UiScale, Vector4.Zero, paint);
+    private static SpriteRecipe Ui(string name, int w, int h, Action<Raster.PixelCanvas> paint) => new(name, w, h, UiScale, Vector4.Zero, paint);
 }

@@ -8,14 +8,14 @@ public static class ArtGenerator
     /// <summary>Registers every sprite with its pixels.</summary>
     public static void Generate(SpriteBank bank)
     {
-        var specs = ArtCatalogue.All;
-        var sprites = new Sprite[specs.Count];
+        var recipes = ArtCatalogue.All;
+        var sprites = new Sprite[recipes.Count];
         // The biggest pictures first, so the last thread is not left alone with the sky.
-        var order = Enumerable.Range(0, specs.Count).OrderByDescending(i => specs[i].Width * specs[i].Height).ToArray();
+        var order = Enumerable.Range(0, recipes.Count).OrderByDescending(i => recipes[i].Width * recipes[i].Height).ToArray();
         Parallel.ForEach(order, i =>
         {
-            var sprite = specs[i].ToSprite();
-            sprite.Pixels = specs[i].Render();
+            var sprite = recipes[i].ToSprite();
+            sprite.Pixels = recipes[i].Render();
             sprites[i] = sprite;
         });
         foreach (var sprite in sprites)

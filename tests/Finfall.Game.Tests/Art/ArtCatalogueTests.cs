@@ -18,9 +18,9 @@ public sealed class ArtCatalogueTests
     [MemberData(nameof(RequiredNames))]
     public void Every_named_picture_is_painted_at_its_catalogue_size(string name)
     {
-        var spec = ArtCatalogue.All.Single(s => s.Name == name);
+        var recipe = ArtCatalogue.All.Single(s => s.Name == name);
         var sprite = GeneratedArt.Bank.Get(name);
-        Assert.Equal((spec.Width, spec.Height), (sprite.Width, sprite.Height));
+        Assert.Equal((recipe.Width, recipe.Height), (sprite.Width, sprite.Height));
         Assert.NotNull(sprite.Pixels);
         Assert.Equal(sprite.Width * sprite.Height * 4, sprite.Pixels!.Length);
     }

@@ -8,7 +8,7 @@ namespace Finfall.Desktop.Art;
 /// One picture of the game's art: its name, size, scale, nine-slice border and how to paint it.
 /// <see cref="Upright"/> pictures are painted lying down and stood up (the vertical slider).
 /// </summary>
-public sealed record SpriteSpec(string Name, int Width, int Height, float PixelsPerUnit, Vector4 Border, Action<PixelCanvas> Paint)
+public sealed record SpriteRecipe(string Name, int Width, int Height, float PixelsPerUnit, Vector4 Border, Action<PixelCanvas> Paint)
 {
     /// <summary>Painted on a canvas of swapped sides, then turned a quarter clockwise.</summary>
     public bool Upright { get; init; }
