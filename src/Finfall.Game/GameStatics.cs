@@ -2,6 +2,7 @@ using Finfall.Game.ads;
 using Finfall.Game.level;
 using Finfall.Game.platform;
 using Finfall.Game.progress;
+using Finfall.Game.promotion;
 using Finfall.Game.settings;
 
 namespace Finfall.Game;
@@ -63,5 +64,11 @@ public static class GameStatics
         JsonReader._instance = null;
         JsonReader.IsNetAvailable = false;
         JsonReader.PromotionCard = null;
+
+        GamePromotion.mee = null;
+        LoadImageData.mee = null;
+        AppChecker.mee = null;
+        AppChecker.GiftGamePackage = "com.quillfen.cogwhirl3";
+        AppChecker.GiftGameName = "Cog Whirl 3";
     }
 }

@@ -11,4 +11,10 @@ public interface IAndroidBridge
 
     /// <summary>"makeText" of "android.widget.Toast" with the application context and "LENGTH_SHORT", then "show".</summary>
     void ShowShortToast(object activity, string text);
+
+    /// <summary>The activity's package manager ("getPackageManager").</summary>
+    object PackageManager(object activity);
+
+    /// <summary>"getLaunchIntentForPackage" of the package manager: true when it returns an intent, false for none.</summary>
+    bool HasLaunchIntent(object packageManager, string packageId);
 }
