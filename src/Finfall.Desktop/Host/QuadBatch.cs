@@ -74,6 +74,20 @@ public sealed class QuadBatch
         Count();
     }
 
+    /// <summary>
+    /// A soft fringe along a picture's edge, mapped like <see cref="Quad"/>, of which only the corners on
+    /// <paramref name="inner"/> carry the colour: the others fade to nothing, so the edge is antialiased.
+    /// </summary>
+    public void Fringe(in QuadFrame frame, float x0, float y0, float x1, float y1, float s0, float t0, float s1, float t1, Raylib_cs.Color color, FringeSide inner)
+    {
+        var clear = new Raylib_cs.Color(0, 0, 0, 0);
+        Vertex(frame.At(x0, y0), s0, t0, (inner & FringeSide.TopLeft) != 0 ? color : clear);
+        Vertex(frame.At(x0, y1), s0, t1, (inner & FringeSide.BottomLeft) != 0 ? color : clear);
+        Vertex(frame.At(x1, y1), s1, t1, (inner & FringeSide.BottomRight) != 0 ? color : clear);
+        Vertex(frame.At(x1, y0), s1, t0, (inner & FringeSide.TopRight) != 0 ? color : clear);
+        Count();
+    }
+
     /// <summary>Ends the open run (Raylib draws it at the next flush).</summary>
     public void Close()
     {

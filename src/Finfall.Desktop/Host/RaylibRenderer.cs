@@ -147,7 +147,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var frame = WorldFrame(list, Letterbox, item, sprite.Pivot);
         _batch.Use(texture);
         var border = item.Sliced ? sprite.Border * new Vector4(item.BorderScale.X, item.BorderScale.Y, item.BorderScale.X, item.BorderScale.Y) : Vector4.Zero;
-        Slices(frame, item.Size, rect, sprite.Border, border, Premultiply(item.Tint));
+        Slices(frame, item.Size, rect, sprite.Border, border, Premultiply(item.Tint), Slanted(item.Rotation));
     }
 
     private void DrawImage(CanvasView view, in CanvasDrawItem item)
@@ -175,7 +175,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var sliced = item.ImageType == ImageType.Sliced && sprite is not null;
         // A UI picture's border is in canvas pixels at 100 pixels per unit, like the editor's reference.
         var border = sliced ? sprite!.Border * (100f / sprite.PixelsPerUnit) : Vector4.Zero;
-        Slices(frame, item.Size, rect, sliced ? sprite!.Border : Vector4.Zero, border, color);
+        Slices(frame, item.Size, rect, sliced ? sprite!.Border : Vector4.Zero, border, color, Slanted(item.Rotation));
     }
 
     private void DrawText(DrawList list, CanvasView view, in CanvasDrawItem item)
@@ -217,15 +217,70 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     internal static QuadFrame CanvasFrame(CanvasView view, Letterbox box, Vector2 center, Vector2 size, float rotation) =>
         QuadFrame.InYUpSpace(center, size, new Vector2(0.5f), rotation, view.ToScreen(Vector2.Zero) + new Vector2(box.X, box.Y), new Vector2(view.Scale));
 
-    /// <summary>A picture over a rectangle of the given size, in nine slices when it has a border.</summary>
-    private void Slices(in QuadFrame frame, Vector2 size, Vector4 rect, Vector4 source, Vector4 dest, RlColor color)
+    /// <summary>
+    /// A picture over a rectangle of the given size, in nine slices when it has a border; a slanted one gets
+    /// a fringe a window pixel wide around it that fades out, so its edges are antialiased like its art.
+    /// </summary>
+    private void Slices(in QuadFrame frame, Vector2 size, Vector4 rect, Vector4 source, Vector4 dest, RlColor color, bool fringe)
     {
         Span<TexturedRect> pieces = stackalloc TexturedRect[9];
         var n = FillGeometry.NineSlice(size, rect, source, dest, pieces);
         foreach (var p in pieces[..n])
         {
             _batch.Quad(frame, p.X0, p.Y0, p.X1, p.Y1, p.S0, p.T0, p.S1, p.T1, color);
+            if (fringe)
+            {
+                Fringe(frame, p, size, color);
+            }
         }
+    }
+
+    /// <summary>The fringe of one piece: strips along the picture's outer edges it touches, and its corners.</summary>
+    private void Fringe(in QuadFrame frame, in TexturedRect p, Vector2 size, RlColor color)
+    {
+        // One window pixel in the frame's local units, each way.
+        var ex = 1f / MathF.Max(1e-6f, frame.AxisX.Length());
+        var ey = 1f / MathF.Max(1e-6f, frame.AxisY.Length());
+        bool top = p.Y0 <= 0, bottom = p.Y1 >= size.Y, left = p.X0 <= 0, right = p.X1 >= size.X;
+        if (top)
+        {
+            _batch.Fringe(frame, p.X0, -ey, p.X1, 0, p.S0, p.T0, p.S1, p.T0, color, FringeSide.BottomLeft | FringeSide.BottomRight);
+        }
+        if (bottom)
+        {
+            _batch.Fringe(frame, p.X0, size.Y, p.X1, size.Y + ey, p.S0, p.T1, p.S1, p.T1, color, FringeSide.TopLeft | FringeSide.TopRight);
+        }
+        if (left)
+        {
+            _batch.Fringe(frame, -ex, p.Y0, 0, p.Y1, p.S0, p.T0, p.S0, p.T1, color, FringeSide.TopRight | FringeSide.BottomRight);
+        }
+        if (right)
+        {
+            _batch.Fringe(frame, size.X, p.Y0, size.X + ex, p.Y1, p.S1, p.T0, p.S1, p.T1, color, FringeSide.TopLeft | FringeSide.BottomLeft);
+        }
+        if (top && left)
+        {
+            _batch.Fringe(frame, -ex, -ey, 0, 0, p.S0, p.T0, p.S0, p.T0, color, FringeSide.BottomRight);
+        }
+        if (top && right)
+        {
+            _batch.Fringe(frame, size.X, -ey, size.X + ex, 0, p.S1, p.T0, p.S1, p.T0, color, FringeSide.BottomLeft);
+        }
+        if (bottom && left)
+        {
+            _batch.Fringe(frame, -ex, size.Y, 0, size.Y + ey, p.S0, p.T1, p.S0, p.T1, color, FringeSide.TopRight);
+        }
+        if (bottom && right)
+        {
+            _batch.Fringe(frame, size.X, size.Y, size.X + ex, size.Y + ey, p.S1, p.T1, p.S1, p.T1, color, FringeSide.TopLeft);
+        }
+    }
+
+    /// <summary>True for a turn that leaves edges off the pixel grid (axis-aligned edges need no fringe).</summary>
+    private static bool Slanted(float degrees)
+    {
+        var r = MathF.Abs(degrees % 90f);
+        return r > 0.01f && r < 89.99f;
     }
 
     /// <summary>A filled image: a band across or up, or a wedge sweeping about the centre.</summary>
