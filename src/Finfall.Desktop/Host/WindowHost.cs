@@ -68,9 +68,9 @@ public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
             stdout.WriteLine("error: The window could not be opened (no usable display or OpenGL 3.3): run with --headless, or under xvfb-run.");
             return false;
         }
-        if (placement.HasPosition)
+        if (placement.HasPosition && OnSomeMonitor(placement.X!.Value, placement.Y!.Value))
         {
-            Raylib.SetWindowPosition(placement.X!.Value, placement.Y!.Value);
+            Raylib.SetWindowPosition(placement.X.Value, placement.Y.Value);
         }
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Raylib.SetTargetFPS(60);
@@ -199,6 +199,24 @@ public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
             Raylib.CloseAudioDevice();
         }
         Raylib.CloseWindow();
+    }
+
+    /// <summary>
+    /// True when a window at that position would show its title bar on a monitor: a position kept from a
+    /// monitor that is gone since is not restored (the system places the window instead).
+    /// </summary>
+    private static bool OnSomeMonitor(int x, int y)
+    {
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            int w = Raylib.GetMonitorWidth(i), h = Raylib.GetMonitorHeight(i);
+            if (x + 40 > at.X && x < at.X + w - 40 && y >= at.Y - 10 && y < at.Y + h - 40)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>The mouse, or the first touch, as the game's pointer in letterbox pixels.</summary>
