@@ -19,6 +19,7 @@ public static class GameStatics
         levelmanager.mee = null;
         levelmanager.targetsReached = 0;
         levelmanager.starCount = 0;
+        LevelFiles.Content = null;
 
         GameDataHandler.CurrentLvl = 0;
         GameDataHandler.GameWorldNum = 1;

@@ -6,6 +6,7 @@ using Finfall.Engine.Core;
 using Finfall.Engine.Diagnostics;
 using Finfall.Engine.Storage;
 using Finfall.Game;
+using Finfall.Game.level;
 using Finfall.Game.progress;
 
 namespace Finfall.Desktop.App;
@@ -88,7 +89,10 @@ public sealed class GameApp : IDisposable
     {
         var library = new ContentLibrary(options.ContentFolder, ComponentRegistry.FromAssemblies(GameAssemblies()));
         var source = new SceneFileSource(library);
-        return Create(options, console, assets, source, source.SceneNames);
+        var app = Create(options, console, assets, source, source.SceneNames);
+        // The load checks of the level lists and the menu's level page count the level files here.
+        LevelFiles.Content = library;
+        return app;
     }
 
     /// <summary>The same around scenes of the caller's (tests build scenes in code).</summary>

@@ -6,8 +6,8 @@ namespace Finfall.Game.level;
 /// <summary>
 /// The check of the level controller's two lists, beside it in the gameplay scene: every entry is a level
 /// layout that carries its own <see cref="LevelContentCheck"/>, asks for at least one fish and no more than
-/// its layout holds, and appears once; and every layout under <see cref="levels"/> is listed, so adding a
-/// level file without listing it (or the other way round) stops the load.
+/// its layout holds, and appears once; every layout under <see cref="levels"/> is listed; and each world's list
+/// has one entry per level file of that world, so adding a level file without listing it stops the load.
 /// </summary>
 public sealed class LevelListCheck : Component, IContentCheck
 {
@@ -23,8 +23,8 @@ public sealed class LevelListCheck : Component, IContentCheck
         }
         var problems = new List<string>();
         var listed = new Dictionary<GameObject, string>(ReferenceEqualityComparer.Instance);
-        CheckList(controller.lvl, nameof(levelmanager.lvl), listed, problems);
-        CheckList(controller.W2_lvl, nameof(levelmanager.W2_lvl), listed, problems);
+        CheckList(controller.lvl, nameof(levelmanager.lvl), 1, listed, problems);
+        CheckList(controller.W2_lvl, nameof(levelmanager.W2_lvl), 2, listed, problems);
         if (levels is null)
         {
             problems.Add($"{GameObject.Path}: LevelListCheck.levels: the object holding the level layouts is not set");
@@ -42,8 +42,12 @@ public sealed class LevelListCheck : Component, IContentCheck
         return problems.Count == 0 ? null : string.Join("; ", problems);
     }
 
-    private static void CheckList(List<leveldat> list, string field, Dictionary<GameObject, string> listed, List<string> problems)
+    private static void CheckList(List<leveldat> list, string field, int world, Dictionary<GameObject, string> listed, List<string> problems)
     {
+        if (LevelFiles.CountIn(world) is { } files && files != list.Count)
+        {
+            problems.Add($"levelmanager.{field}: {list.Count} levels listed, but {LevelFiles.FolderOf(world)} holds {files} level files; list one per file, in file order");
+        }
         for (var i = 0; i < list.Count; i++)
         {
             var at = $"levelmanager.{field}[{i}] (level {i + 1})";

@@ -2,6 +2,7 @@ using System.Reflection;
 using Finfall.Desktop.App;
 using Finfall.Engine.Content;
 using Finfall.Engine.Core;
+using Finfall.Game.level;
 using Finfall.Game.Tests.Program;
 
 namespace Finfall.Game.Tests.content;
@@ -20,6 +21,7 @@ internal sealed class GameContent : IDisposable
         Engine = new GameEngine(1);
         new CatalogueAssets().Fill(Engine.Sprites, Engine.Clips);
         Library = new ContentLibrary(Root, ComponentRegistry.FromAssemblies(typeof(GameStatics).Assembly, Assembly.Load(new AssemblyName("Finfall.AdNetworks"))));
+        LevelFiles.Content = Library;
     }
 
     public string Root { get; }
@@ -47,6 +49,9 @@ internal sealed class GameContent : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(PathOf(key))!);
         File.WriteAllText(PathOf(key), json);
     }
+
+    /// <summary>Removes a file of the copy by key.</summary>
+    public void Delete(string key) => File.Delete(PathOf(key));
 
     /// <summary>Replaces the first place of a text in a file of the copy; the text must be there.</summary>
     public void Edit(string key, string from, string to)

@@ -53,6 +53,40 @@ public sealed class LevelContentTests : IDisposable
         Assert.InRange(menu.lvlContainer!.Transform.ChildCount, 1, fewest);
     }
 
+    [Fact]
+    public void A_level_file_left_out_of_its_world_list_is_refused()
+    {
+        _content.Write("levels/w1/21", _content.Read("levels/w1/20"));
+
+        var loaded = Assert.Throws<ContentException>(() => _content.Load("GamePlay"));
+
+        foreach (var errors in new[] { _content.Check(), loaded.Errors })
+        {
+            Assert.Contains(errors, e => e.File == "scenes/GamePlay.json" && e.Field == "LevelListCheck" &&
+                e.Message.Contains("levelmanager.lvl: 20 levels listed, but levels/w1 holds 21 level files", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void A_menu_level_page_with_more_buttons_than_a_world_has_levels_is_refused()
+    {
+        _content.Load("Menu");
+        var buttons = GameObject.Find("/Canvas/LevelPage/Levels")!.Transform.ChildCount;
+        // World 2 keeps one level fewer than the page has buttons.
+        foreach (var key in _content.Library.KeysUnder("levels/w2").Skip(buttons - 1))
+        {
+            _content.Delete(key);
+        }
+
+        var loaded = Assert.Throws<ContentException>(() => _content.Load("Menu"));
+
+        foreach (var errors in new[] { _content.Check(), loaded.Errors })
+        {
+            Assert.Contains(errors, e => e.File == "scenes/Menu.json" && e.Field == "LevelPageCheck" &&
+                e.Message.Contains($"the level page has {buttons} buttons, but world 2 has {buttons - 1} levels (levels/w2)", StringComparison.Ordinal));
+        }
+    }
+
     public static TheoryData<string, string, string, string, string, string> Faults() => new()
     {
         // file edited, text replaced, replacement, file named, field named, message part
