@@ -15,7 +15,8 @@ namespace Finfall.Game.Tests.promotion;
 /// A start scene built in code the way the real one holds the card: the logo, the ad scheduler, the hidden
 /// card (picture and title), the card controller with its picture download and the install checker; the
 /// menu at position 1 of the scene list; a recording URL opener and a fake Android bridge. Real preferences
-/// file and log underneath (<see cref="GameFixture"/>).
+/// file and log underneath (<see cref="GameFixture"/>). Given the two settings addresses, the scene also holds
+/// the downloader (kept alive), and the run's downloads start at its first frame as in the game.
 /// </summary>
 internal sealed class PromotionScene : IDisposable
 {
@@ -24,8 +25,11 @@ internal sealed class PromotionScene : IDisposable
     // A guard against a download that never ends, not a measure: loopback answers take milliseconds.
     private static readonly TimeSpan Guard = TimeSpan.FromSeconds(20);
 
-    public PromotionScene()
+    private readonly (string Game, string Shared)? _addresses;
+
+    public PromotionScene(string? gameUrl = null, string? sharedUrl = null)
     {
+        _addresses = gameUrl is null || sharedUrl is null ? null : (gameUrl, sharedUrl);
         Game = new GameFixture();
         Game.Scenes.Add(StartScene, Build).Add(MenuScene, () => _ = new GameObject("MenuCanvas"));
         Game.Engine.Scenes.SetSceneList([StartScene, MenuScene]);
@@ -108,5 +112,14 @@ internal sealed class PromotionScene : IDisposable
         card.PlaceholderImage = Placeholder;
         promotion.AddComponent<LoadImageData>();
         promotion.AddComponent<AppChecker>();
+        if (_addresses is var (gameUrl, sharedUrl))
+        {
+            var downloader = new GameObject("JsonReader");
+            var reader = downloader.AddComponent<JsonReader>();
+            reader.Json_MGameUrl = gameUrl;
+            reader.Json_CommonUrl = sharedUrl;
+            reader.RequestTimeout = TimeSpan.FromSeconds(5);
+            GameObject.DontDestroyOnLoad(downloader);
+        }
     }
 }
