@@ -136,7 +136,8 @@ public sealed class GameCommandLine
         });
         Root.Validators.Add(r =>
         {
-            if (r.GetValue(_level) is not null && r.GetValue(_scene) is not null)
+            // Whether both were written, not their values: a bad --level has its own message.
+            if (r.GetResult(_level) is not null && r.GetResult(_scene) is not null)
             {
                 r.AddError("--level starts in the gameplay scene; leave out --scene.");
             }
