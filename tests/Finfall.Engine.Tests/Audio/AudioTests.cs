@@ -60,7 +60,7 @@ public sealed class AudioTests
     public void The_listener_volume_survives_scene_loads()
     {
         using var f = new EngineFixture();
-        f.Engine.Scenes.Source = new CodeScenes().Add("Menu", () => Source("menu sound"));
+        f.Engine.Scenes.Source = new CodeSceneSource().Add("Menu", () => Source("menu sound"));
         AudioListener.Volume = 0;
 
         f.Engine.Scenes.CreateEmptyScene("GamePlay");

@@ -9,7 +9,7 @@ public sealed class ScenesAndCopiesTests
     public void A_load_happens_at_the_end_of_the_frame_and_keep_alive_objects_survive_two_loads()
     {
         using var f = new EngineFixture();
-        f.Engine.Scenes.Source = new CodeScenes()
+        f.Engine.Scenes.Source = new CodeSceneSource()
             .Add("One", () => new GameObject("fromOne").AddComponent<Probe>())
             .Add("Two", () => new GameObject("fromTwo").AddComponent<Probe>());
         f.Engine.Scenes.SetSceneList(["One", "Two"]);
@@ -38,7 +38,7 @@ public sealed class ScenesAndCopiesTests
     {
         using var f = new EngineFixture();
         Probe? seen = null;
-        f.Engine.Scenes.Source = new CodeScenes().Add("S", () =>
+        f.Engine.Scenes.Source = new CodeSceneSource().Add("S", () =>
         {
             var a = new GameObject("a").AddComponent<ReadsOtherInAwake>();
             var b = new GameObject("b").AddComponent<Probe>();
@@ -53,7 +53,7 @@ public sealed class ScenesAndCopiesTests
     public void An_unknown_scene_is_logged_and_nothing_changes()
     {
         using var f = new EngineFixture();
-        f.Engine.Scenes.Source = new CodeScenes();
+        f.Engine.Scenes.Source = new CodeSceneSource();
         SceneManager.LoadScene("Nowhere");
         SceneManager.LoadScene(3);
         f.Frames(1);

@@ -1,5 +1,6 @@
 using Finfall.Desktop.App;
 using Finfall.Desktop.Scripting;
+using Finfall.Engine.Core;
 using Finfall.Engine.Audio;
 using Finfall.Engine.Rendering;
 
@@ -10,7 +11,7 @@ internal sealed class AppRun : IDisposable
 {
     private readonly StringWriter _output = new();
 
-    public AppRun(CodeScenes scenes, int? frames = null)
+    public AppRun(CodeSceneSource scenes, int? frames = null)
     {
         DataFolder = Directory.CreateTempSubdirectory("finfall-run-").FullName;
         Frames = frames;

@@ -8,7 +8,7 @@ namespace Finfall.Game.Tests.Program;
 
 public sealed class ScriptRunnerTests
 {
-    private static CodeScenes OneScene(Action build) => new CodeScenes().Add("Start", build);
+    private static CodeSceneSource OneScene(Action build) => new CodeSceneSource().Add("Start", build);
 
     [Fact]
     public void Frames_and_seconds_run_that_many_frames()
@@ -85,7 +85,7 @@ public sealed class ScriptRunnerTests
     [Fact]
     public void Wait_scene_runs_frames_until_the_scene_is_loaded()
     {
-        var scenes = new CodeScenes()
+        var scenes = new CodeSceneSource()
             .Add("Start", () =>
             {
                 var loader = new GameObject("Loader").AddComponent<TimedLoad>();
@@ -176,7 +176,7 @@ public sealed class ScriptRunnerTests
     [Fact]
     public void A_scene_that_fails_to_load_mid_run_ends_it_with_3_and_an_error_line()
     {
-        var scenes = new CodeScenes()
+        var scenes = new CodeSceneSource()
             .Add("Start", () =>
             {
                 var loader = new GameObject("Loader").AddComponent<TimedLoad>();

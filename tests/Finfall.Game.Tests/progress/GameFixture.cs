@@ -27,7 +27,7 @@ internal sealed class GameFixture : IDisposable
 
     public PreferencesStore Prefs { get; }
 
-    public CodeScenes Scenes { get; } = new();
+    public CodeSceneSource Scenes { get; } = new();
 
     public MemoryLogSink Logs { get; } = new();
 
