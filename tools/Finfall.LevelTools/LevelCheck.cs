@@ -45,6 +45,10 @@ public static class LevelCheck
         {
             note = "no solution found; " + note;
         }
+        if (solver is { PlainStars: 3 })
+        {
+            note += "; the stars lie on the plain path";
+        }
         return new LevelReport
         {
             Level = level.ToString(),
@@ -54,6 +58,8 @@ public static class LevelCheck
             Actions = stored is { Won: true } ? storedActions : solver?.BestWin?.Actions.Count ?? 0,
             Trivial = solver?.Trivial ?? false,
             Trials = solver?.Trials ?? 0,
+            PlainActions = solver?.PlainActions ?? -1,
+            PlainStars = solver?.PlainStars ?? -1,
             Seconds = watch.Elapsed.TotalSeconds,
             GameSeconds = bench.FramesRun / 60.0,
         };

@@ -20,6 +20,12 @@ public sealed record LevelReport
     /// <summary>Doing nothing already wins.</summary>
     public bool Trivial { get; init; }
 
+    /// <summary>Actions of the simplest win the search saw, or -1 when not searched or unsolved.</summary>
+    public int PlainActions { get; init; } = -1;
+
+    /// <summary>The fewest stars of a win with that many actions, or -1: 3 means the stars need no thought.</summary>
+    public int PlainStars { get; init; } = -1;
+
     /// <summary>Runs the search played (0 for a replay only).</summary>
     public int Trials { get; init; }
 

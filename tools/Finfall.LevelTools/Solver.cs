@@ -9,7 +9,8 @@ namespace Finfall.LevelTools;
 /// block or explosive, or drag a slider to one of its stops. It first tries doing nothing, then draws random
 /// action sequences and climbs from the best one found by small changes (a moment moved, two actions swapped,
 /// one left out, one added, another slider stop), seeded by the level so a search repeats exactly. It stops
-/// when it has a three-star win and no simpler one, or when its budget of runs is spent.
+/// when it has a three-star win and no simpler one, or when its budget of runs is spent. Then it plays a few more
+/// plans with as few actions as the simplest win, to tell whether the stars need a route of their own.
 /// </summary>
 public sealed class Solver(LevelBench bench, int budget)
 {
@@ -22,6 +23,9 @@ public sealed class Solver(LevelBench bench, int budget)
     /// <summary>The longest pause between two actions, in steps (4 s).</summary>
     private const int GapSteps = 16;
 
+    /// <summary>Extra runs that look at the wins with the fewest actions.</summary>
+    private const int PlainProbes = 60;
+
     private readonly Random _random = new(bench.Level.World * 1000 + bench.Level.Number);
     private LevelPieces _pieces = null!;
 
@@ -33,6 +37,17 @@ public sealed class Solver(LevelBench bench, int budget)
 
     /// <summary>Runs played.</summary>
     public int Trials { get; private set; }
+
+    /// <summary>
+    /// The fewest stars among the wins with the fewest actions (the plain win), or -1 with no win. Three means
+    /// the stars lie on the plain path: collecting them takes no thought.
+    /// </summary>
+    public int PlainStars => _plain is { } p ? p.Stars : -1;
+
+    /// <summary>The fewest actions of any win, or -1.</summary>
+    public int PlainActions => _plain is { } p ? p.Actions : -1;
+
+    private (int Actions, int Stars)? _plain;
 
     /// <summary>Searches until a three-star win is found and cannot be made shorter, or the budget is spent.</summary>
     public void Search()
@@ -54,6 +69,7 @@ public sealed class Solver(LevelBench bench, int budget)
         if (BestWin is { } win)
         {
             Shorten(win);
+            ProbePlain();
         }
         Elapsed = watch.Elapsed;
     }
@@ -76,6 +92,10 @@ public sealed class Solver(LevelBench bench, int budget)
         if (outcome.Won && (BestWin is null || Better(found, BestWin)))
         {
             BestWin = found;
+        }
+        if (outcome.Won && (_plain is not { } p || used.Count < p.Actions || (used.Count == p.Actions && outcome.Stars < p.Stars)))
+        {
+            _plain = (used.Count, outcome.Stars);
         }
         return found;
     }
@@ -103,6 +123,22 @@ public sealed class Solver(LevelBench bench, int budget)
                     break;
                 }
             }
+        }
+    }
+
+    // Random plans of as many actions as the simplest win: a plain win that misses a star shows the stars need thought.
+    private void ProbePlain()
+    {
+        for (var i = 0; i < PlainProbes && _plain is { Stars: 3 } p && p.Actions > 0; i++)
+        {
+            var plan = new List<(int Steps, int Piece, Vector2 To)>();
+            var at = _random.Next(1, FirstSteps);
+            for (var k = 0; k < p.Actions; k++)
+            {
+                plan.Add(RandomAct(at));
+                at += _random.Next(1, GapSteps);
+            }
+            Try(Replan(plan));
         }
     }
 
