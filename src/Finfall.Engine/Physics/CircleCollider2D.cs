@@ -27,6 +27,21 @@ public sealed class CircleCollider2D : Collider2D
         into.Add(new CircleShape(r, shapeDensity) { Position = centre });
     }
 
+    // A pulsing pickup rescales every frame: its one circle takes the new size, with no shape made for it.
+    internal override bool TryResize(in ShapeFrame frame)
+    {
+        var r = radius * frame.MaxScale;
+        var centre = frame.Map(offset);
+        if (Fixtures is not [{ Shape: CircleShape circle }] || !(r >= ShapeBuilder.MinLength) || !float.IsFinite(r) ||
+            !float.IsFinite(centre.X) || !float.IsFinite(centre.Y))
+        {
+            return false;
+        }
+        circle.Radius = r;
+        circle.Position = centre;
+        return true;
+    }
+
     private protected override bool GeometryChanged() => !radius.Equals(_builtRadius);
 
     private protected override void RememberGeometry() => _builtRadius = radius;

@@ -118,6 +118,9 @@ public abstract class Collider2D : Component
     /// <summary>Builds the collider's shapes on its body through the frame; none (and a logged error) for bad data.</summary>
     internal abstract void AddShapes(in ShapeFrame frame, float shapeDensity, List<Shape> into);
 
+    /// <summary>Fits the live shapes to the frame without making new ones; false when only a rebuild will do.</summary>
+    internal virtual bool TryResize(in ShapeFrame frame) => false;
+
     /// <summary>True when the settings that shape the collider changed since it was last built.</summary>
     internal bool ShapeChanged() => !offset.Equals(_builtOffset) || GeometryChanged();
 

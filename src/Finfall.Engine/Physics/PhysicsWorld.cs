@@ -369,11 +369,15 @@ public sealed class PhysicsWorld
             return;
         }
         _shapes.Clear();
-        c.AddShapes(c.Frame, c.AppliedDensity, _shapes);
-        var inPlace = _shapes.Count == c.Fixtures.Count;
-        for (var i = 0; inPlace && i < _shapes.Count; i++)
+        var inPlace = c.TryResize(c.Frame);
+        if (!inPlace)
         {
-            inPlace = ShapeBuilder.TryReshape(c.Fixtures[i].Shape, _shapes[i]);
+            c.AddShapes(c.Frame, c.AppliedDensity, _shapes);
+            inPlace = _shapes.Count == c.Fixtures.Count;
+            for (var i = 0; inPlace && i < _shapes.Count; i++)
+            {
+                inPlace = ShapeBuilder.TryReshape(c.Fixtures[i].Shape, _shapes[i]);
+            }
         }
         if (inPlace)
         {

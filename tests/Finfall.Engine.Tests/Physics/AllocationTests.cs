@@ -55,4 +55,40 @@ public sealed class AllocationTests
             physics.OverlapPoint(new Vector2(0, 12.1f));
         }
     }
+
+    [Fact]
+    public void A_circle_rescaled_every_step_resizes_its_shape_without_allocating()
+    {
+        using var f = new EngineFixture();
+        // A pulsing pickup: a static trigger circle whose object scales up and down every frame.
+        var star = new GameObject("star");
+        var circle = star.AddComponent<CircleCollider2D>();
+        circle.radius = 0.5f;
+        circle.isTrigger = true;
+        var physics = f.Engine.Physics;
+        for (var i = 0; i < 10; i++)
+        {
+            Step(i);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 10; i < 130; i++)
+        {
+            Step(i);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        star.Transform.LocalScale = new Vector3(2, 2, 1);
+        Assert.Same(circle, physics.OverlapPoint(new Vector2(0.9f, 0)));
+        star.Transform.LocalScale = new Vector3(1, 1, 1);
+        Assert.Null(physics.OverlapPoint(new Vector2(0.9f, 0)));
+
+        void Step(int i)
+        {
+            var s = 1 + 0.2f * MathF.Sin(i * 0.3f);
+            star.Transform.LocalScale = new Vector3(s, s, 1);
+            physics.Step(1f / 60f);
+        }
+    }
 }
