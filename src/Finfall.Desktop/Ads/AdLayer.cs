@@ -12,7 +12,8 @@ namespace Finfall.Desktop.Ads;
 /// What the simulated networks show, drawn as the player would see it: a banner per network at its place, and
 /// one full-screen ad at a time (an interstitial with a close button after a short wait, a rewarded video with
 /// a countdown and a skip that forfeits the reward), each labelled a test ad of its network. The full-screen ad
-/// covers the screen with a pointer catcher, so the game beneath takes no taps while it shows.
+/// covers the screen with a pointer catcher, so the game beneath takes no taps while it shows (and, held off by
+/// the program, no keys).
 /// </summary>
 public sealed class AdLayer : Behaviour
 {
@@ -36,6 +37,9 @@ public sealed class AdLayer : Behaviour
         layer.Build(stage);
         return layer;
     }
+
+    /// <summary>True while a full-screen ad covers the game.</summary>
+    public bool Covering => _overlay is { ActiveSelf: true };
 
     /// <summary>The player tapped a network's banner (bound to each banner, with the network's letter).</summary>
     public void TapBanner(string network) => _stage?.Banners.FirstOrDefault(b => b.Network.ToString() == network)?.Tap();

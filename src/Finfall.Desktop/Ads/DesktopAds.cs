@@ -24,8 +24,11 @@ public static class DesktopAds
         var driver = new GameObject("AdNetworks");
         driver.AddComponent<AdSimDriver>().Simulation = sim;
         GameObject.DontDestroyOnLoad(driver);
-        AdLayer.Create(sim.Stage);
-        AdServices.Dialog = GameDialog.Create();
+        var layer = AdLayer.Create(sim.Stage);
+        var dialog = GameDialog.Create();
+        AdServices.Dialog = dialog;
+        // The covers keep taps off the game; Escape (pause, menu back) must not get under them either.
+        engine.Input.Keys.HoldOff = () => layer.Covering || dialog.Showing;
         if (options.DebugPanel)
         {
             AdDebugPanel.Create();

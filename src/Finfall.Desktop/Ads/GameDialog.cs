@@ -30,6 +30,9 @@ public sealed class GameDialog : Behaviour, INativeDialog
         return dialog;
     }
 
+    /// <summary>True while the dialog shows.</summary>
+    public bool Showing => _box is { ActiveSelf: true };
+
     public void SetButtonLabels(string positive, string negative)
     {
         _positiveLabel!.text = positive;

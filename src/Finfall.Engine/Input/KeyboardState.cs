@@ -10,10 +10,17 @@ public sealed class KeyboardState
     private readonly HashSet<string> _held = new(StringComparer.Ordinal);
     private readonly HashSet<string> _down = new(StringComparer.Ordinal);
     private readonly HashSet<string> _up = new(StringComparer.Ordinal);
+    private bool _heldOff;
 
     internal KeyboardState()
     {
     }
+
+    /// <summary>
+    /// Asked at each frame's start: while it says true the game sees no key at all (the program holds keys off
+    /// while its own cover, such as an ad, lies over the game). A key held through it does not go down after.
+    /// </summary>
+    public Func<bool>? HoldOff { get; set; }
 
     /// <summary>Sets whether a key is held in the next frame.</summary>
     public void SetKey(string name, bool held)
@@ -29,13 +36,13 @@ public sealed class KeyboardState
     }
 
     /// <summary>Is the key held in this frame?</summary>
-    public bool GetKey(string name) => _held.Contains(name);
+    public bool GetKey(string name) => !_heldOff && _held.Contains(name);
 
     /// <summary>Did the key go down in this frame?</summary>
-    public bool GetKeyDown(string name) => _down.Contains(name);
+    public bool GetKeyDown(string name) => !_heldOff && _down.Contains(name);
 
     /// <summary>Did the key go up in this frame?</summary>
-    public bool GetKeyUp(string name) => _up.Contains(name);
+    public bool GetKeyUp(string name) => !_heldOff && _up.Contains(name);
 
     /// <summary>Takes the host's keys for this frame.</summary>
     internal void BeginFrame()
@@ -58,5 +65,6 @@ public sealed class KeyboardState
         }
         _held.Clear();
         _held.UnionWith(_hostHeld);
+        _heldOff = HoldOff?.Invoke() == true;
     }
 }
