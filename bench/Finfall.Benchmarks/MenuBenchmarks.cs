@@ -1,6 +1,7 @@
 using System.Reflection;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
+using Finfall.Benchmarks.Scenarios;
 using Finfall.Desktop.App;
 using Finfall.Engine.Content;
 using Finfall.Engine.Core;
@@ -24,7 +25,6 @@ namespace Finfall.Benchmarks;
 public class MenuBenchmarks
 {
     private const int LevelButtons = 20;
-    private static string? _contentFolder;
 
     private string _folder = "";
     private GameEngine? _engine;
@@ -110,7 +110,7 @@ public class MenuBenchmarks
     }
 
     // A library that has read nothing yet: the load parses the scene list and the scene file, as a first load does.
-    private void FreshLibrary() => new SceneFileSource(new ContentLibrary(ContentFolder(), _registry!)).AttachTo(_engine!);
+    private void FreshLibrary() => new SceneFileSource(new ContentLibrary(RealContent.Folder, _registry!)).AttachTo(_engine!);
 
     private void LoadSample() => Load("Sample");
 
@@ -121,20 +121,5 @@ public class MenuBenchmarks
         _engine!.Scenes.LoadNow(scene);
         _engine.Tick(GameApp.FrameSeconds);
         _engine.Audio.Recording.Clear();
-    }
-
-    private static string ContentFolder() => _contentFolder ??= FindContentFolder();
-
-    private static string FindContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var content = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(dir.FullName, "Finfall.slnx")) && Directory.Exists(content))
-            {
-                return content;
-            }
-        }
-        throw new InvalidOperationException($"No content folder above {AppContext.BaseDirectory}.");
     }
 }
