@@ -1,5 +1,7 @@
 using System.Reflection;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using Finfall.Desktop.App;
 using Finfall.Desktop.Scripting;
 using Finfall.Engine.Content;
@@ -19,6 +21,7 @@ namespace Finfall.Benchmarks;
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(1)]
+[Config(typeof(SearchRuntime))]
 public class LevelSimulationBenchmarks
 {
     // 14 s of game time: every tap of the solution and most of the fall; the solution's last frames are waits.
@@ -107,6 +110,15 @@ public class LevelSimulationBenchmarks
             }
         }
         throw new InvalidOperationException($"No content folder above {AppContext.BaseDirectory}.");
+    }
+
+    /// <summary>
+    /// Runs every job under the level search's runtime settings (its tool jits loops optimised at once and turns
+    /// dynamic PGO off), so the figures are the search's own; the tool's project settings do not reach this process.
+    /// </summary>
+    private sealed class SearchRuntime : ManualConfig
+    {
+        public SearchRuntime() => AddJob(Job.Default.WithEnvironmentVariables(new EnvironmentVariable("DOTNET_TieredPGO", "0"), new EnvironmentVariable("DOTNET_TC_QuickJitForLoops", "0")).AsMutator());
     }
 
     /// <summary>A script's frames, cut at a fixed count so every benchmark plays the same number.</summary>
