@@ -97,7 +97,7 @@ internal static class Program
             // Before the start scene loads: its settings downloader takes the addresses when it is created.
             using var settingsServer = RemoteSettings.Apply(options.GameSettingsUrl, options.SharedSettingsUrl, options.ServeSettingsFolder);
             DesktopAds.Attach(app.Engine, DesktopAds.OptionsOf(options));
-            if (!app.Start())
+            if (!app.CheckContent() || !app.Start())
             {
                 return app.ExitCode;
             }

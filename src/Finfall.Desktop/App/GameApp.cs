@@ -31,6 +31,7 @@ public sealed class GameApp : IDisposable
     private readonly FileLogSink _file;
     private readonly PreferencesStore _preferences;
     private readonly GuardedSceneSource _scenes;
+    private ContentLibrary? _library;
     private bool _disposed;
 
     private GameApp(AppOptions options, TextWriter console, FileLogSink file, ISceneSource scenes)
@@ -90,6 +91,7 @@ public sealed class GameApp : IDisposable
         var library = new ContentLibrary(options.ContentFolder, ComponentRegistry.FromAssemblies(GameAssemblies()));
         var source = new SceneFileSource(library);
         var app = Create(options, console, assets, source, source.SceneNames);
+        app._library = library;
         // The load checks of the level lists and the menu's level page count the level files here.
         LevelFiles.Content = library;
         return app;
@@ -139,6 +141,48 @@ public sealed class GameApp : IDisposable
             return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// Loads every scene, prefab and level file once, without waking anything, in an engine of its own: a broken
+    /// file stops the game at start with one error line per fault (file, object, field), never later, when a
+    /// player opens the level it breaks. True when the content is sound (or the run's scenes are not files).
+    /// </summary>
+    public bool CheckContent()
+    {
+        if (_library is null)
+        {
+            return true;
+        }
+        var check = new GameEngine(Options.Seed);
+        foreach (var sprite in Engine.Sprites.All)
+        {
+            check.Sprites.Register(sprite);
+        }
+        foreach (var clip in Engine.Clips.All)
+        {
+            check.Clips.Register(clip);
+        }
+        List<ContentError> errors;
+        try
+        {
+            errors = new ContentChecker(_library, check).CheckAll();
+        }
+        finally
+        {
+            Engine.MakeCurrent();
+        }
+        foreach (var error in errors)
+        {
+            Log.Error(error.ToString());
+        }
+        if (errors.Count == 0)
+        {
+            return true;
+        }
+        Log.Error($"The game's content has {errors.Count} fault(s) (listed above); the game cannot start until they are mended.");
+        ExitCode = ExitCodes.RunFailed;
+        return false;
     }
 
     /// <summary>
