@@ -109,11 +109,7 @@ public abstract class Behaviour : Component
     public void StopAllCoroutines() => GameObject.Engine.Coroutines.StopAll(this);
 
     /// <summary>Calls a method of this behaviour by name after some seconds of game time.</summary>
-    public void Invoke(string methodName, float seconds) => GameObject.Engine.DelayedCalls.Schedule(this, methodName, seconds, 0);
-
-    /// <summary>Calls a method by name after some seconds of game time, then again every interval seconds.</summary>
-    public void InvokeRepeating(string methodName, float seconds, float interval) =>
-        GameObject.Engine.DelayedCalls.Schedule(this, methodName, seconds, interval);
+    public void Invoke(string methodName, float seconds) => GameObject.Engine.DelayedCalls.Schedule(this, methodName, seconds);
 
     /// <summary>Cancels this behaviour's pending delayed calls of one name (all names when null).</summary>
     public void CancelInvoke(string? methodName = null) => GameObject.Engine.DelayedCalls.Cancel(this, methodName);

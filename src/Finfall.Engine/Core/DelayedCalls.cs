@@ -20,7 +20,7 @@ public sealed class DelayedCalls
     /// <summary>Calls still pending.</summary>
     public int Count => _entries.Count;
 
-    internal void Schedule(Behaviour owner, string methodName, float seconds, float interval)
+    internal void Schedule(Behaviour owner, string methodName, float seconds)
     {
         var method = Methods.GetOrAdd((owner.GetType(), methodName), static key =>
             key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
@@ -29,7 +29,7 @@ public sealed class DelayedCalls
             Log.Error($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
             return;
         }
-        _entries.Add(new Entry(owner, methodName, method, _engine.Clock.Time + Math.Max(0, seconds), interval, _engine.Clock.FrameCount));
+        _entries.Add(new Entry(owner, methodName, method, _engine.Clock.Time + Math.Max(0, seconds), _engine.Clock.FrameCount));
     }
 
     internal void Cancel(Behaviour owner, string? methodName)
@@ -87,14 +87,7 @@ public sealed class DelayedCalls
                 e.Cancelled = true;
                 continue;
             }
-            if (e.Interval > 0)
-            {
-                e.Due += e.Interval;
-            }
-            else
-            {
-                e.Cancelled = true;
-            }
+            e.Cancelled = true;
             try
             {
                 e.Method.Invoke(e.Owner, null);
@@ -109,13 +102,12 @@ public sealed class DelayedCalls
 
     private sealed class Entry
     {
-        public Entry(Behaviour owner, string name, MethodInfo method, double due, float interval, long frame)
+        public Entry(Behaviour owner, string name, MethodInfo method, double due, long frame)
         {
             Owner = owner;
             Name = name;
             Method = method;
             Due = due;
-            Interval = interval;
             Frame = frame;
         }
 
@@ -125,9 +117,7 @@ public sealed class DelayedCalls
 
         public MethodInfo Method { get; }
 
-        public double Due { get; set; }
-
-        public float Interval { get; }
+        public double Due { get; }
 
         public long Frame { get; }
 

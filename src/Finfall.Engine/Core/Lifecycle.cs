@@ -20,9 +20,6 @@ internal sealed class Lifecycle
 
     public Lifecycle(GameEngine engine) => _engine = engine;
 
-    /// <summary>Behaviours taking part in Update (holes included until the next compaction).</summary>
-    public int UpdaterCount => _updaters.Count - _holes;
-
     /// <summary>Defers awake/enable of everything created until the returned scope ends.</summary>
     public AssemblyScope BeginAssembly()
     {

@@ -21,13 +21,3 @@ public sealed class WaitForEndOfFrame
 {
     public static readonly WaitForEndOfFrame Instance = new();
 }
-
-/// <summary>Yield this to resume once a condition holds; polled every frame.</summary>
-public sealed class WaitUntil : IYieldInstruction
-{
-    private readonly Func<bool> _condition;
-
-    public WaitUntil(Func<bool> condition) => _condition = condition;
-
-    public bool KeepWaiting => !_condition();
-}
