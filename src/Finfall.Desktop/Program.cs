@@ -40,7 +40,7 @@ internal static class Program
     {
         if (options.DataFolder.Length == 0)
         {
-            stdout.WriteLine("error: No data folder: this system has no per-user data folder; choose one with --data-dir DIR.");
+            stdout.WriteLine("error: No data folder: this system names no per-user data folder (no home folder); choose one with --data-dir DIR.");
             return ExitCodes.BadInput;
         }
         if (options.BenchRender)
@@ -127,10 +127,11 @@ internal static class Program
         }
     }
 
-    // The per-user data folder; empty when the system has none.
+    // The per-user data folder; empty only when the system names none (no home folder at all). A new account
+    // may not have the folder yet (~/.local/share on Linux): it is named anyway and the run creates it.
     private static string DefaultDataFolder()
     {
-        var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         return local.Length == 0 ? string.Empty : Path.Combine(local, "Finfall");
     }
 
