@@ -45,7 +45,7 @@ internal sealed class PrefsWriterProcess : IDisposable
     /// <summary>Starts the helper; count 0 writes until killed.</summary>
     public static PrefsWriterProcess Start(string dataFolder, string prefix, int count)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(DotnetHost.Path)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -97,16 +97,5 @@ internal sealed class PrefsWriterProcess : IDisposable
             _process.Kill();
         }
         _process.Dispose();
-    }
-
-    private static string DotnetHost()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host))
-        {
-            return host;
-        }
-        var self = Environment.ProcessPath;
-        return self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
     }
 }

@@ -3,7 +3,6 @@ using Finfall.Desktop.App;
 using Finfall.Engine.Content;
 using Finfall.Engine.Core;
 using Finfall.Game.level;
-using Finfall.Game.Tests.Program;
 
 namespace Finfall.Game.Tests.content;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Finfall.Desktop.App;
 using Finfall.Engine.Core;
 using Finfall.Engine.Rendering;
-using Finfall.Game.Tests.Program;
 
 namespace Finfall.Game.Tests.content;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Finfall.Engine.Physics;
 using Finfall.Game.level;
-using Finfall.Game.Tests.Program;
 
 namespace Finfall.Game.Tests.content;
 

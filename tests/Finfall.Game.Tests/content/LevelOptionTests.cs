@@ -1,4 +1,3 @@
-using Finfall.Game.Tests.Program;
 
 namespace Finfall.Game.Tests.content;
 

@@ -1,4 +1,3 @@
-using Finfall.Game.Tests.Program;
 using Finfall.LevelTools;
 
 namespace Finfall.Game.Tests.levels;

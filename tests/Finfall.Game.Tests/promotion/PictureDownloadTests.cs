@@ -6,7 +6,6 @@ using Finfall.Engine.Rendering;
 using Finfall.Game.ads;
 using Finfall.Game.promotion;
 using Finfall.Game.settings;
-using Finfall.Game.Tests.Program;
 using Finfall.Game.Tests.settings;
 
 namespace Finfall.Game.Tests.promotion;

@@ -1,7 +1,6 @@
 using Finfall.Desktop.Settings;
 using Finfall.Engine.Net;
 using Finfall.Game.ads;
-using Finfall.Game.Tests.Program;
 using Finfall.Game.Tests.settings;
 
 namespace Finfall.Game.Tests.promotion;

@@ -1,0 +1,183 @@
+using Finfall.Desktop.App;
+using Finfall.Desktop.Host;
+using Finfall.Desktop.Platform;
+using Finfall.Engine.Diagnostics;
+
+namespace Finfall.Desktop.Tests.Platform;
+
+public sealed class DesktopPlatformTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("finfall-platform-").FullName;
+    private readonly MemoryLogSink _log = new();
+
+    public DesktopPlatformTests() => Log.AddSink(_log);
+
+    public void Dispose()
+    {
+        Log.RemoveSink(_log);
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("market://details?id=com.example.fish", true)]
+    [InlineData("https://example.com/privacy", true)]
+    [InlineData("http://example.com/", true)]
+    [InlineData("HTTPS://EXAMPLE.COM/", true)]
+    [InlineData("market:", false)]
+    [InlineData("https:", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    [InlineData(" https://example.com/", false)]
+    [InlineData("--help", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("/etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("mailto:someone@example.com", false)]
+    [InlineData("ftp://example.com/", false)]
+    [InlineData("httpx://example.com/", false)]
+    [InlineData("https://example.com/\nrm -rf /", false)]
+    public void Only_market_https_and_http_addresses_are_opened(string? url, bool allowed) =>
+        Assert.Equal(allowed, UrlSchemes.IsAllowed(url));
+
+    [Theory]
+    [InlineData("https://example.com/a b?x=1&y=2;echo hacked")]
+    [InlineData("market://details?id=com.example.fish$(touch pwned)")]
+    [InlineData("http://example.com/'\"`*")]
+    public async Task The_address_reaches_the_opener_as_one_argument_untouched(string url)
+    {
+        var (opener, argv) = FakeOpener(exitCode: 0);
+
+        await opener.OpenAsync(url);
+
+        Assert.Equal(["1", url], File.ReadAllLines(argv));
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Info && l.Text == $"Opened {url} with {Path.Combine(_folder, "opener")}.");
+        Assert.False(File.Exists(Path.Combine(_folder, "pwned")));
+    }
+
+    [Fact]
+    public async Task A_refused_address_never_reaches_the_opener_and_is_logged()
+    {
+        var (opener, argv) = FakeOpener(exitCode: 0);
+
+        await opener.OpenAsync("file:///etc/passwd");
+
+        Assert.False(File.Exists(argv));
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("'file:///etc/passwd' is not an address this game opens", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_market_link_the_system_cannot_open_is_logged_not_thrown()
+    {
+        var (failing, _) = FakeOpener(exitCode: 4);
+        var missing = new SystemUrlOpener(Path.Combine(_folder, "no-such-opener"));
+        const string link = "market://details?id=com.example.fish";
+
+        await failing.OpenAsync(link);
+        await missing.OpenAsync(link);
+
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith($"Could not open {link}: ", StringComparison.Ordinal) && l.Text.Contains("exited with code 4", StringComparison.Ordinal));
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith($"Could not open {link}: ", StringComparison.Ordinal) && l.Text.Contains("could not be started", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_device_id_is_kept_beside_the_store_across_runs_and_not_inside_it()
+    {
+        var data = Path.Combine(_folder, "data");
+        var first = ProgramRun.Run("--headless", "--frames", "2", "--data-dir", data);
+        var id = File.ReadAllText(Path.Combine(data, DeviceIdFile.FileName)).Trim();
+        var second = ProgramRun.Run("--headless", "--frames", "2", "--data-dir", data);
+
+        Assert.Equal(0, first.Code);
+        Assert.Equal(0, second.Code);
+        Assert.Matches("^[0-9a-f]{32}$", id);
+        Assert.Equal(id, DeviceIdFile.Open(data).DeviceUniqueIdentifier);
+        Assert.Equal(id, File.ReadAllText(Path.Combine(data, DeviceIdFile.FileName)).Trim());
+        foreach (var store in Directory.EnumerateFiles(data, "prefs.db*"))
+        {
+            Assert.DoesNotContain(id, File.ReadAllText(store, System.Text.Encoding.Latin1), StringComparison.OrdinalIgnoreCase);
+        }
+    }
+
+    [Theory]
+    [InlineData("not an id")]
+    [InlineData("")]
+    [InlineData("0123456789abcdef0123456789abcde")]
+    public void A_damaged_device_id_file_gets_a_new_id_that_is_then_kept(string damaged)
+    {
+        File.WriteAllText(Path.Combine(_folder, DeviceIdFile.FileName), damaged);
+
+        var made = DeviceIdFile.Open(_folder).DeviceUniqueIdentifier;
+
+        Assert.Matches("^[0-9a-f]{32}$", made);
+        Assert.Equal(made, DeviceIdFile.Open(_folder).DeviceUniqueIdentifier);
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("is damaged", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Two_installations_get_different_ids()
+    {
+        Directory.CreateDirectory(Path.Combine(_folder, "a"));
+        Directory.CreateDirectory(Path.Combine(_folder, "b"));
+
+        Assert.NotEqual(DeviceIdFile.Open(Path.Combine(_folder, "a")).DeviceUniqueIdentifier, DeviceIdFile.Open(Path.Combine(_folder, "b")).DeviceUniqueIdentifier);
+    }
+
+    [Fact]
+    public void The_build_gives_the_package_id_and_privacy_address()
+    {
+        var identity = BuildIdentity.FromAssembly(typeof(GameApp).Assembly);
+
+        Assert.Equal("com.finfall.game", identity.PackageId);
+        Assert.True(UrlSchemes.IsAllowed(identity.PrivacyPolicyUrl), identity.PrivacyPolicyUrl);
+        Assert.StartsWith("https://", identity.PrivacyPolicyUrl, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(540, 960, null, null, null)]
+    [InlineData(540, 960, 576, 1024, null)]
+    [InlineData(1080, 1920, 576, 1024, "576x1024")]
+    [InlineData(1440, 2560, 576, 1024, "576x1024")]
+    [InlineData(1080, 1920, 2275, 1024, "576x1024")]
+    [InlineData(1080, 1920, 100, 1024, "100x177")]
+    [InlineData(576, 1024, 576, 1024, null)]
+    public void The_canvas_is_rendered_smaller_only_when_the_letterbox_is_bigger_than_the_cap(int width, int height, int? capWidth, int? capHeight, string? rendered)
+    {
+        ScreenSize? cap = capWidth is { } w && capHeight is { } h ? new ScreenSize(w, h) : null;
+
+        var size = CappedCanvas.CappedSize(new Letterbox(10, 0, width, height), cap);
+
+        Assert.Equal(rendered, size is var (rw, rh) ? $"{rw}x{rh}" : null);
+    }
+
+    [Fact]
+    public void The_menu_caps_the_rendering_at_1024_high_and_leaves_the_screen_alone()
+    {
+        using var app = GameApp.Create(
+            new AppOptions { DataFolder = Path.Combine(_folder, "data"), ContentFolder = Path.Combine(ProgramRun.RepositoryFolder, "content"), Headless = true, Scene = "Menu" },
+            TextWriter.Null, new CatalogueAssets());
+        Assert.True(app.Start());
+
+        for (var i = 0; i < 3; i++)
+        {
+            app.Engine.Tick(GameApp.FrameSeconds);
+        }
+
+        Assert.Same(app.Screen, Finfall.Game.platform.DeviceServices.Screen);
+        Assert.Equal(new ScreenSize(576, 1024), app.Screen.RenderCap);
+        Assert.Equal((1080, 1920), (app.Screen.Width, app.Screen.Height));
+        Assert.Contains(_log.Lines, l => l.Text.StartsWith("Rendering capped at 576x1024; the window keeps its size and mode", StringComparison.Ordinal));
+    }
+
+    // A stand-in for xdg-open: writes how many arguments it got, then each on its own line, and exits with the code.
+    private (SystemUrlOpener Opener, string ArgvFile) FakeOpener(int exitCode)
+    {
+        var argv = Path.Combine(_folder, "argv.txt");
+        var program = Path.Combine(_folder, "opener");
+        File.WriteAllText(program, $"#!/bin/sh\nprintf '%s\\n' \"$#\" > '{argv}'\nfor a in \"$@\"; do printf '%s\\n' \"$a\" >> '{argv}'; done\nexit {exitCode}\n");
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(program, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        return (new SystemUrlOpener(program), argv);
+    }
+}
