@@ -60,9 +60,11 @@ internal static class Program
                 return ExitCodes.BadInput;
             }
         }
+        // SIGTERM and Ctrl+C end the run as closing the window does: placement written, store closed.
+        using var signals = ShutdownSignals.Register();
         if (options.Headless)
         {
-            return Play(options, script, stdout, new CatalogueAssets(), (app, driver) => HeadlessLoop.Run(app, driver, options.Realtime));
+            return Play(options, script, stdout, new CatalogueAssets(), (app, driver) => HeadlessLoop.Run(app, driver, options.Realtime, signals));
         }
         if (!WindowHost.TryOpen(options, stdout, out var window))
         {
@@ -70,6 +72,7 @@ internal static class Program
         }
         using (window)
         {
+            window.Signals = signals;
             return Play(options, script, stdout, window.Assets, window.Run);
         }
     }

@@ -62,7 +62,7 @@ public sealed class GameApp : IDisposable
     /// <summary>The run's engine.</summary>
     public GameEngine Engine { get; }
 
-    /// <summary>The game's screen; the window reads the game's resolution cap from it.</summary>
+    /// <summary>The game's screen (the letterbox the window gives the game).</summary>
     public DesktopScreen Screen { get; }
 
     /// <summary>Every log line of the run so far (play scripts wait on and expect them).</summary>
