@@ -1,11 +1,8 @@
 using System.CommandLine;
-using Finfall.Desktop.Ads;
 using Finfall.Desktop.App;
 using Finfall.Desktop.Cli;
 using Finfall.Desktop.Host;
 using Finfall.Desktop.Scripting;
-using Finfall.Desktop.Settings;
-using Finfall.Engine.Content;
 
 namespace Finfall.Desktop;
 
@@ -64,68 +61,33 @@ internal static class Program
         using var signals = ShutdownSignals.Register();
         if (options.Headless)
         {
-            return Play(options, script, stdout, new CatalogueAssets(), (app, driver) => HeadlessLoop.Run(app, driver, options.Realtime, signals));
+            using var run = PreparedRun.Prepare(options, script, stdout, new CatalogueAssets());
+            return run.App is null ? run.ExitCode : HeadlessLoop.Run(run.App, run.Driver!, options.Realtime, signals);
         }
-        if (!WindowHost.TryOpen(options, stdout, out var window))
+        if (DisplayProbe.WhyNoDisplay() is { } why)
         {
+            stdout.WriteLine($"error: No display to open the window on ({why}): run with --headless, or under xvfb-run (xvfb-run -a dotnet run --project src/Finfall.Desktop).");
             return ExitCodes.RunFailed;
         }
-        using (window)
+        // The run is built and started on a worker while the window opens here: the start's two longest steps
+        // overlap, and the art is painted and packed in the background meanwhile.
+        var assets = GeneratedAssets.Start();
+        var preparing = Task.Run(() => PreparedRun.Prepare(options, script, stdout, assets));
+        var opened = WindowHost.TryOpen(options, stdout, assets, out var window);
+        using (var run = preparing.GetAwaiter().GetResult())
         {
-            window.Signals = signals;
-            return Play(options, script, stdout, window.Assets, window.Run);
-        }
-    }
-
-    // Builds the run, starts it and hands it to the loop (the window's or the headless one).
-    private static int Play(AppOptions options, PlayScript? script, TextWriter stdout, IAssetProvider assets, Func<GameApp, IFrameDriver, int> loop)
-    {
-        GameApp app;
-        try
-        {
-            app = GameApp.Create(options, stdout, assets);
-        }
-        catch (ContentException e)
-        {
-            stdout.WriteLine($"error: The game's content couldn't be read: {e.Message}");
-            return ExitCodes.RunFailed;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            stdout.WriteLine($"error: The data folder '{options.DataFolder}' can't be used: {e.Message}");
-            return ExitCodes.BadInput;
-        }
-        using (app)
-        {
-            // Before the start scene loads: its settings downloader takes the addresses when it is created.
-            using var settingsServer = RemoteSettings.Apply(options.GameSettingsUrl, options.SharedSettingsUrl, options.ServeSettingsFolder);
-            DesktopAds.Attach(app.Engine, DesktopAds.OptionsOf(options));
-            if (!app.CheckContent() || !app.Start())
+            if (!opened)
             {
-                return app.ExitCode;
+                return ExitCodes.RunFailed;
             }
-            IFrameDriver driver = script is null ? new FreePlay() : new ScriptRunner(script, app, stdout);
-            if (options.Frames is { } frames)
+            using (window)
             {
-                driver = new FrameBudget(frames, script is null ? null : driver);
-            }
-            if (options.RecordFile is null)
-            {
-                return loop(app, driver);
-            }
-            ScriptRecorder recorder;
-            try
-            {
-                recorder = new ScriptRecorder(driver, app, options.RecordFile);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-            {
-                stdout.WriteLine($"error: The recording '{options.RecordFile}' can't be written: {e.Message}");
-                return ExitCodes.BadInput;
-            }
-            using (recorder)
-            {
-                return loop(app, recorder);
+                if (run.App is null)
+                {
+                    return run.ExitCode;
+                }
+                window!.Signals = signals;
+                return window.Run(run.App, run.Driver!);
             }
         }
     }

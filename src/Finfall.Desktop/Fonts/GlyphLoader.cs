@@ -1,4 +1,3 @@
-using Finfall.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace Finfall.Desktop.Fonts;
@@ -47,18 +46,22 @@ public static unsafe class GlyphLoader
         }
     }
 
-    /// <summary>The system font, or the built-in one with one log line saying why.</summary>
-    public static GlyphSet Load(Func<GlyphSet> builtIn)
+    /// <summary>
+    /// The letters of the system's font; null when there is none or it cannot be read, with the line to log in
+    /// <paramref name="problem"/> (texts then use the window's built-in font).
+    /// </summary>
+    public static GlyphSet? FromSystemFont(out string? problem)
     {
         var path = FontFinder.Find();
         if (path is not null && FromFile(path) is { } set)
         {
+            problem = null;
             return set;
         }
-        Log.Info(path is null
+        problem = path is null
             ? "No TrueType font found on this system; texts use the built-in font."
-            : $"The font {path} could not be read; texts use the built-in font.");
-        return builtIn();
+            : $"The font {path} could not be read; texts use the built-in font.";
+        return null;
     }
 
     private static List<Glyph> Read(GlyphInfo* infos, int count)

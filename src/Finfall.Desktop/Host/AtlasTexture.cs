@@ -1,6 +1,5 @@
 using System.Numerics;
 using Finfall.Desktop.Art;
-using Finfall.Desktop.Fonts;
 using Finfall.Engine.Rendering;
 using SDL;
 using static SDL.SDL3;
@@ -14,19 +13,18 @@ namespace Finfall.Desktop.Host;
 /// </summary>
 public sealed unsafe class AtlasTexture : IDisposable
 {
-    private const int Levels = 3;
-
     private readonly SDL_Renderer* _renderer;
-    private readonly SDL_Texture*[] _levels = new SDL_Texture*[Levels];
+    private readonly SDL_Texture*[] _levels = new SDL_Texture*[PackedAtlas.LevelCount];
     private readonly Dictionary<Sprite, (nint Texture, Vector4 Rect, int Size)> _loose = new();
     private readonly Dictionary<Sprite, bool> _opaque = new();
     private readonly HashSet<Sprite> _packed = new();
     private int _level;
 
-    public AtlasTexture(SDL_Renderer* renderer, IReadOnlyList<Sprite> sprites, GlyphSet glyphs)
+    /// <summary>Uploads a packed atlas; the sprites it packed draw from it, any other from a texture of its own.</summary>
+    public AtlasTexture(SDL_Renderer* renderer, IEnumerable<Sprite> sprites, PackedAtlas atlas)
     {
         _renderer = renderer;
-        Image = AtlasBuilder.Build(sprites, glyphs);
+        Image = atlas.Image;
         foreach (var s in sprites)
         {
             if (s.AtlasRect.Z > 0)
@@ -34,13 +32,9 @@ public sealed unsafe class AtlasTexture : IDisposable
                 _packed.Add(s);
             }
         }
-        var pixels = Image.Pixels;
-        var size = Image.Size;
-        for (var i = 0; i < Levels; i++)
+        for (var i = 0; i < _levels.Length; i++)
         {
-            _levels[i] = Upload(size, pixels);
-            pixels = MipChain.Halve(pixels, size);
-            size /= 2;
+            _levels[i] = Upload(Image.Size >> i, atlas.Levels[i]);
         }
     }
 
@@ -57,7 +51,7 @@ public sealed unsafe class AtlasTexture : IDisposable
     public float Shrink => 1 << _level;
 
     /// <summary>Picks the copy for how much the art is shrunk on screen.</summary>
-    public void UseLevelFor(float screenScale) => _level = MipChain.LevelFor(screenScale, Levels);
+    public void UseLevelFor(float screenScale) => _level = MipChain.LevelFor(screenScale, _levels.Length);
 
     /// <summary>
     /// The texture, its side and the rect (in that texture's pixels) a sprite draws from; false for a sprite that

@@ -15,14 +15,15 @@ public static unsafe class RenderBench
     public static int Run(AppOptions options, TextWriter stdout, int frames = 600)
     {
         var bench = options with { Size = options.Size ?? new ScreenSize(1080, 1920), Headless = false, Scene = BusyFrameScene.Name };
-        if (!WindowHost.TryOpen(bench, stdout, out var window))
+        var assets = GeneratedAssets.Start();
+        if (!WindowHost.TryOpen(bench, stdout, assets, out var window))
         {
             return ExitCodes.RunFailed;
         }
         using (window)
         {
             var scene = new BusyFrameScene();
-            using var app = GameApp.Create(bench, stdout, window.Assets, scene, [BusyFrameScene.Name]);
+            using var app = GameApp.Create(bench, stdout, assets, scene, [BusyFrameScene.Name]);
             if (!app.Start())
             {
                 return app.ExitCode;

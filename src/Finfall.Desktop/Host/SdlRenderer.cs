@@ -1,4 +1,5 @@
 using System.Numerics;
+using Finfall.Desktop.Art;
 using Finfall.Desktop.Fonts;
 using Finfall.Engine.Core;
 using Finfall.Engine.Rendering;
@@ -27,12 +28,12 @@ public sealed unsafe class SdlRenderer : IFrameRenderer, IDisposable
     private readonly Sprite? _particle;
     private readonly List<(float X0, float X1)> _skySpans = new();
 
-    public SdlRenderer(SDL_Renderer* renderer, SpriteBank sprites, GlyphSet glyphs)
+    public SdlRenderer(SDL_Renderer* renderer, SpriteBank sprites, PackedAtlas atlas)
     {
         _renderer = renderer;
         _batch = new GeometryBatch(renderer);
-        _atlas = new AtlasTexture(renderer, sprites.All.ToList(), glyphs);
-        _layout = new TextLayout(glyphs);
+        _atlas = new AtlasTexture(renderer, sprites.All, atlas);
+        _layout = new TextLayout(atlas.Glyphs);
         _backdrop = new Backdrop(renderer);
         sprites.TryGet("particle", out var dot);
         _particle = dot;

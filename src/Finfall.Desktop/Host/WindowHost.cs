@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Finfall.Desktop.App;
-using Finfall.Desktop.Fonts;
 using Finfall.Engine.Core;
 using Finfall.Engine.Diagnostics;
 using Raylib_cs;
@@ -17,8 +16,8 @@ namespace Finfall.Desktop.Host;
 /// painted while it opens), then drives the run frame by frame: every click and key the system delivers reaches
 /// the game in order (<see cref="InputQueue"/>), focus and minimising are reported to the engine, a minimised
 /// window sleeps, and SIGTERM or Ctrl+C end the loop like the close button. Its size, position and full screen
-/// are kept in the data folder for the next run. Use: <see cref="TryOpen"/>, build the <see cref="GameApp"/> with
-/// <see cref="Assets"/>, <see cref="Run"/>, then dispose. Sound stays with Raylib's audio device, which needs no
+/// are kept in the data folder for the next run. Use: start the <see cref="GeneratedAssets"/>, <see cref="TryOpen"/>
+/// (the run may be built with the same assets meanwhile), <see cref="Run"/>, then dispose. Sound stays with Raylib's audio device, which needs no
 /// Raylib window.
 /// </summary>
 public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
@@ -30,6 +29,7 @@ public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
     private readonly SDL_Window* _window;
     private readonly SDL_Renderer* _sdlRenderer;
     private readonly InputQueue _input = new();
+    private readonly GeneratedAssets _assets;
     private WindowPlacement _placement;
     private SdlRenderer? _renderer;
     private GameEngine? _engine;
@@ -46,13 +46,10 @@ public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
         _placementProblem = placementProblem;
         _window = window;
         _sdlRenderer = renderer;
-        Assets = assets;
+        _assets = assets;
         _audio = audio;
         _noAudio = noAudio;
     }
-
-    /// <summary>The window's art and sound, painted and synthesised in the background.</summary>
-    public IAssetProvider Assets { get; }
 
     /// <summary>The SDL renderer the window draws with (the render benchmark drives it directly).</summary>
     internal SDL_Renderer* SdlRenderer => _sdlRenderer;
@@ -64,17 +61,12 @@ public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
     public ShutdownSignals? Signals { get; set; }
 
     /// <summary>
-    /// Opens the window. Where there is no display, writes one line saying so and how to go on, and returns false.
+    /// Opens the window, which will draw the art of <paramref name="assets"/>. Where that fails (no usable
+    /// display), writes one line saying so and how to go on, and returns false.
     /// </summary>
-    public static bool TryOpen(AppOptions options, TextWriter stdout, [NotNullWhen(true)] out WindowHost? host)
+    public static bool TryOpen(AppOptions options, TextWriter stdout, GeneratedAssets assets, [NotNullWhen(true)] out WindowHost? host)
     {
         host = null;
-        if (DisplayProbe.WhyNoDisplay() is { } why)
-        {
-            stdout.WriteLine($"error: No display to open the window on ({why}): run with --headless, or under xvfb-run (xvfb-run -a dotnet run --project src/Finfall.Desktop).");
-            return false;
-        }
-        var assets = GeneratedAssets.Start();
         var placement = WindowPlacement.Load(options.DataFolder, out var problem);
         if (options.Size is { } size)
         {
@@ -129,8 +121,8 @@ public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
         {
             Log.Info($"No audio device ({_noAudio}): the game runs silently.");
         }
-        var glyphs = GlyphLoader.Load(() => DebugFontGlyphs.Rasterise(_sdlRenderer));
-        _renderer = new SdlRenderer(_sdlRenderer, engine.Sprites, glyphs);
+        var atlas = _assets.TakeAtlas(() => DebugFontGlyphs.Rasterise(_sdlRenderer));
+        _renderer = new SdlRenderer(_sdlRenderer, engine.Sprites, atlas);
         engine.Renderer = _renderer;
         engine.Audio.Output = _audio;
         app.Screenshots = this;
@@ -175,7 +167,7 @@ public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
             {
                 first = false;
                 var started = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-                Log.Info($"First frame drawn {started:F0} ms after start ({box.Width}x{box.Height}, font: {glyphs.Source}).");
+                Log.Info($"First frame drawn {started:F0} ms after start ({box.Width}x{box.Height}, font: {atlas.Glyphs.Source}).");
             }
             // Where vertical sync does not hold the frame (some drivers, a virtual display) the loop keeps to 60 itself.
             var rest = GameApp.FrameSeconds - (clock.Elapsed.TotalSeconds - frameStart);
