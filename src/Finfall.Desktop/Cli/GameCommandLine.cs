@@ -38,6 +38,7 @@ public sealed class GameCommandLine
     {
         Description = "Seed of the game's random source; random when not given (the log shows it).",
         HelpName = "N",
+        CustomParser = ParseSeed,
     };
 
     private readonly Option<string?> _scene = new("--scene")
@@ -181,6 +182,17 @@ public sealed class GameCommandLine
             return frames;
         }
         result.AddError($"--frames must be a whole number of 0 or more; got '{text}'.");
+        return null;
+    }
+
+    private static int? ParseSeed(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+        {
+            return seed;
+        }
+        result.AddError($"--seed wants a whole number (the seed of the game's random source, from {int.MinValue} to {int.MaxValue}, as the log's \"seed N\" line shows it); got '{text}'.");
         return null;
     }
 
