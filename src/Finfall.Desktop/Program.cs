@@ -19,6 +19,16 @@ internal static class Program
     {
         var cli = new GameCommandLine();
         var parse = cli.Root.Parse(args);
+        if (parse.Errors.Count == 0 && cli.ScriptOf(parse) is { } file && PlayScript.OptionsLine(file) is { } line)
+        {
+            // The script's own options line: a recorded session replays with just --script FILE.
+            if (cli.WithScriptOptions(parse, line, out var problem) is not { } combined)
+            {
+                stdout.WriteLine($"error: {file} line 1: {problem}.");
+                return ExitCodes.BadInput;
+            }
+            parse = cli.Root.Parse(combined);
+        }
         if (parse.Errors.Count > 0)
         {
             foreach (var error in parse.Errors)

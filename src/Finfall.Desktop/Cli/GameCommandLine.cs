@@ -148,6 +148,47 @@ public sealed class GameCommandLine
     /// <summary>The root command (its help lists the options).</summary>
     public RootCommand Root { get; }
 
+    /// <summary>
+    /// The command line with the options of a play script's own "#! OPTIONS" line added: what the run replays
+    /// (seed, start, screen, settings, ad behaviour). An option the command line gives wins over the script's.
+    /// Options that choose where the run reads or writes the player's files (--data-dir, --record, --script,
+    /// --bench-render) are refused there: a script is a file people pass around, and running one must not
+    /// write outside what the player chose. Null, with the reason, when the line cannot be used.
+    /// </summary>
+    public string[]? WithScriptOptions(ParseResult commandLine, IReadOnlyList<string> scriptOptions, out string? problem)
+    {
+        problem = null;
+        var script = Root.Parse(scriptOptions.ToArray());
+        if (script.Errors.Count > 0 || script.UnmatchedTokens.Count > 0)
+        {
+            problem = script.Errors.Count > 0 ? script.Errors[0].Message : $"'{script.UnmatchedTokens[0]}' is not an option";
+            return null;
+        }
+        var added = new List<string>();
+        foreach (var result in script.RootCommandResult.Children.OfType<OptionResult>())
+        {
+            if (result.Implicit)
+            {
+                continue;
+            }
+            var option = result.Option;
+            if (option == _dataDir || option == _record || option == _script || option == _benchRender)
+            {
+                problem = $"{option.Name} cannot be set by a script; give it on the command line";
+                return null;
+            }
+            if (commandLine.GetResult(option) is not { Implicit: false })
+            {
+                added.Add(result.IdentifierToken?.Value ?? option.Name);
+                added.AddRange(result.Tokens.Select(t => t.Value));
+            }
+        }
+        return [.. added, .. commandLine.Tokens.Select(t => t.Value)];
+    }
+
+    /// <summary>The play script the command line names, if any.</summary>
+    public string? ScriptOf(ParseResult parse) => parse.GetValue(_script);
+
     /// <summary>The options of a parse without errors; a missing seed is drawn at random here.</summary>
     public AppOptions ToOptions(ParseResult parse, string defaultDataFolder, string contentFolder)
     {

@@ -66,6 +66,32 @@ public sealed class ProgramTests
     }
 
     [Theory]
+    [InlineData("#! --seed 5 --scene Sample\nexpect-scene Sample", new string[0], ExitCodes.Ok, "info: seed 5")]
+    [InlineData("#! --seed 5 --scene Sample\nexpect-scene Sample", new[] { "--seed", "9" }, ExitCodes.Ok, "info: seed 9")]
+    [InlineData("#! --scene Sample --ad-debug\nexpect-active /AdDebug", new string[0], ExitCodes.Ok, "Play script")]
+    [InlineData("#! --data-dir /tmp/elsewhere\nframes 1", new string[0], ExitCodes.BadInput, "line 1: --data-dir cannot be set by a script; give it on the command line.")]
+    [InlineData("#! --record /tmp/overwritten.play\nframes 1", new string[0], ExitCodes.BadInput, "line 1: --record cannot be set by a script")]
+    [InlineData("#! --level nine\nframes 1", new string[0], ExitCodes.BadInput, "line 1: --level wants W-N")]
+    public void A_scripts_own_options_line_is_honoured_under_the_command_lines_options(string text, string[] extra, int exitCode, string seen)
+    {
+        var folder = Directory.CreateTempSubdirectory("finfall-options-line-").FullName;
+        try
+        {
+            var file = Path.Combine(folder, "run.play");
+            File.WriteAllText(file, text);
+
+            var (code, output) = ProgramRun.Run(["--headless", "--script", file, "--data-dir", Path.Combine(folder, "data"), .. extra]);
+
+            Assert.True(code == exitCode, output);
+            Assert.Contains(seen, output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
     [InlineData("9-9")]
     [InlineData("3-1")]
     [InlineData("1-21")]
