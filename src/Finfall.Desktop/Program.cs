@@ -2,6 +2,7 @@ using System.CommandLine;
 using Finfall.Desktop.App;
 using Finfall.Desktop.Cli;
 using Finfall.Desktop.Host;
+using Finfall.Desktop.Platform;
 using Finfall.Desktop.Scripting;
 
 namespace Finfall.Desktop;
@@ -45,6 +46,10 @@ internal static class Program
 
     private static int Play(AppOptions options, TextWriter stdout)
     {
+        if (options.IconFolder is { } icons)
+        {
+            return WriteIcons(icons, stdout);
+        }
         if (options.DataFolder.Length == 0)
         {
             stdout.WriteLine("error: No data folder: this system names no per-user data folder (no home folder); choose one with --data-dir DIR.");
@@ -99,6 +104,21 @@ internal static class Program
                 window!.Signals = signals;
                 return window.Run(run.App, run.Driver!);
             }
+        }
+    }
+
+    private static int WriteIcons(string folder, TextWriter stdout)
+    {
+        try
+        {
+            IconFiles.WriteAll(folder);
+            stdout.WriteLine($"info: The icon files are written to {folder}.");
+            return ExitCodes.Ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            stdout.WriteLine($"error: The icon files can't be written to '{folder}': {e.Message}");
+            return ExitCodes.BadInput;
         }
     }
 

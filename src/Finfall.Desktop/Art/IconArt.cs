@@ -29,12 +29,12 @@ public static class IconArt
         c.Fill(tile.Intersect(new StrokeShape(s * 0.05f, [.. wave])), Palette.Hex("#E3F6FF"));
 
         // Head down, tail up: the fish is falling into the water.
-        var centre = new Vector2(s * 0.5f, s * 0.44f);
-        var body = new EllipseShape(centre.X, centre.Y, s * 0.16f, s * 0.25f);
-        var tail = new PolygonShape(centre + new Vector2(0, -s * 0.2f), centre + new Vector2(-s * 0.15f, -s * 0.38f), centre + new Vector2(s * 0.15f, -s * 0.38f));
+        var centre = new Vector2(s * 0.47f, s * 0.5f);
+        var body = new EllipseShape(centre.X, centre.Y, s * 0.14f, s * 0.22f);
+        var tail = new PolygonShape(centre + new Vector2(0, -s * 0.17f), centre + new Vector2(-s * 0.13f, -s * 0.33f), centre + new Vector2(s * 0.13f, -s * 0.33f));
         Shape fish = body.Union(tail).Rotate(0.35f, centre);
         c.FillOutlined(fish, Raster.Paint.Linear(centre - new Vector2(0, s * 0.25f), centre + new Vector2(0, s * 0.25f), Palette.Hex("#FFB347"), Palette.Hex("#FF7B22")), ink, outline);
-        var eye = Vector2.Transform(new Vector2(centre.X - s * 0.06f, centre.Y + s * 0.12f) - centre, Matrix3x2.CreateRotation(0.35f)) + centre;
+        var eye = Vector2.Transform(new Vector2(centre.X - s * 0.05f, centre.Y + s * 0.1f) - centre, Matrix3x2.CreateRotation(0.35f)) + centre;
         c.Fill(new CircleShape(eye.X, eye.Y, s * 0.05f), ArtStyle.White);
         c.Fill(new CircleShape(eye.X, eye.Y + s * 0.01f, s * 0.025f), ink);
         return c.ToRgba();

@@ -78,6 +78,12 @@ public sealed class GameCommandLine
         Description = "Open the window at 1080x1920 (or --size), draw a busy gameplay-like frame as fast as possible, report frame times, draw calls and the cold start, then exit.",
     };
 
+    private readonly Option<string?> _writeIcons = new("--write-icons")
+    {
+        Description = "Write the game's icon files (finfall.ico, finfall.icns, finfall.png) to DIR, then exit; the publish script uses them.",
+        HelpName = "DIR",
+    };
+
     private readonly Option<string?> _gameSettingsUrl = new("--game-settings-url")
     {
         Description = "Fetch the game settings document from this address instead of the build's.",
@@ -115,7 +121,7 @@ public sealed class GameCommandLine
         Root = new RootCommand("Finfall: fish fall, you clear the way into the water.")
         {
             _dataDir, _headless, _realtime, _frames, _seed, _scene, _level, _size, _script, _record,
-            _gameSettingsUrl, _sharedSettingsUrl, _serveSettings, _benchRender,
+            _gameSettingsUrl, _sharedSettingsUrl, _serveSettings, _benchRender, _writeIcons,
             _adSim, _adDebug,
         };
         foreach (var url in new[] { _gameSettingsUrl, _sharedSettingsUrl })
@@ -152,7 +158,7 @@ public sealed class GameCommandLine
     /// The command line with the options of a play script's own "#! OPTIONS" line added: what the run replays
     /// (seed, start, screen, settings, ad behaviour). An option the command line gives wins over the script's.
     /// Options that choose where the run reads or writes the player's files (--data-dir, --record, --script,
-    /// --bench-render) are refused there: a script is a file people pass around, and running one must not
+    /// --bench-render, --write-icons) are refused there: a script is a file people pass around, and running one must not
     /// write outside what the player chose. Null, with the reason, when the line cannot be used.
     /// </summary>
     public string[]? WithScriptOptions(ParseResult commandLine, IReadOnlyList<string> scriptOptions, out string? problem)
@@ -172,7 +178,7 @@ public sealed class GameCommandLine
                 continue;
             }
             var option = result.Option;
-            if (option == _dataDir || option == _record || option == _script || option == _benchRender)
+            if (option == _dataDir || option == _record || option == _script || option == _benchRender || option == _writeIcons)
             {
                 problem = $"{option.Name} cannot be set by a script; give it on the command line";
                 return null;
@@ -210,6 +216,7 @@ public sealed class GameCommandLine
             SharedSettingsUrl = parse.GetValue(_sharedSettingsUrl),
             ServeSettingsFolder = parse.GetValue(_serveSettings),
             BenchRender = parse.GetValue(_benchRender),
+            IconFolder = parse.GetValue(_writeIcons),
             AdSim = parse.GetValue(_adSim),
             AdDebug = parse.GetValue(_adDebug),
         };
