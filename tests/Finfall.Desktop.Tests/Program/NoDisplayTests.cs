@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Finfall.Desktop.App;
 
 namespace Finfall.Desktop.Tests.Program;
@@ -18,27 +17,16 @@ public sealed class NoDisplayTests
         var data = Directory.CreateTempSubdirectory("finfall-nodisplay-").FullName;
         try
         {
-            var start = new ProcessStartInfo(DotnetHost.Path) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var arg in new[] { "exec", Path.Combine(AppContext.BaseDirectory, "finfall.dll"), "--frames", "5", "--data-dir", data })
-            {
-                start.ArgumentList.Add(arg);
-            }
+            var start = ChildProgram.With("--frames", "5", "--data-dir", data);
             start.Environment.Remove("WAYLAND_DISPLAY");
             start.Environment.Remove("DISPLAY");
             if (display is not null)
             {
                 start.Environment["DISPLAY"] = display;
             }
-            using var child = Process.Start(start)!;
-            var output = child.StandardOutput.ReadToEndAsync();
-            var errors = child.StandardError.ReadToEndAsync();
-            using (var guard = new CancellationTokenSource(TimeSpan.FromSeconds(60)))
-            {
-                await child.WaitForExitAsync(guard.Token);
-            }
-            var text = await output + await errors;
+            var (code, text) = await ChildProgram.RunAsync(start);
 
-            Assert.True(child.ExitCode == ExitCodes.RunFailed, $"exit {child.ExitCode}: {text}");
+            Assert.True(code == ExitCodes.RunFailed, $"exit {code}: {text}");
             Assert.Contains(line, text, StringComparison.Ordinal);
             Assert.DoesNotContain("Unhandled", text, StringComparison.Ordinal);
         }

@@ -18,11 +18,7 @@ public sealed class ShutdownTests
         var data = Directory.CreateTempSubdirectory("finfall-signal-").FullName;
         try
         {
-            var start = new ProcessStartInfo(DotnetHost.Path) { RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (var arg in new[] { "exec", Path.Combine(AppContext.BaseDirectory, "finfall.dll"), "--realtime", "--seed", "1", "--data-dir", data })
-            {
-                start.ArgumentList.Add(arg);
-            }
+            var start = ChildProgram.With("--realtime", "--seed", "1", "--data-dir", data);
             using var child = Process.Start(start)!;
             var lines = new List<string>();
             // Playing: the start scene has gone on to the menu (a dead network), the store is written.

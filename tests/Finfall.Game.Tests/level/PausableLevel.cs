@@ -3,6 +3,8 @@ using Finfall.Engine.Core;
 using Finfall.Game.level;
 using Finfall.Game.progress;
 
+using Finfall.Game.Tests.progress;
+
 namespace Finfall.Game.Tests.level;
 
 /// <summary>A level controller with its sound and its pause, complete and fail screens, ready to be paused.</summary>
@@ -10,14 +12,7 @@ internal static class PausableLevel
 {
     public static levelmanager Make(bool withEscapeKey = false, bool withPauseWhenAway = false)
     {
-        var sound = new GameObject("Sound");
-        sound.SetActive(false);
-        var source = sound.AddComponent<AudioSource>();
-        source.playOnAwake = false;
-        var manager = sound.AddComponent<soundmanger>();
-        manager.btnSource = source;
-        manager.allclips = Enumerable.Range(0, 12).Select(i => new AudioClip("cue" + i, 0.2f)).ToList();
-        sound.SetActive(true);
+        SoundObject.Make();
 
         var root = new GameObject("LevelManager");
         root.SetActive(false);
