@@ -1,4 +1,7 @@
-using Finfall.LevelTools;
+using Finfall.Desktop.App;
+using Finfall.Levels.Checks;
+using Finfall.Levels.Play;
+using Finfall.Levels.Trials;
 
 namespace Finfall.Game.Tests.levels;
 
@@ -24,7 +27,7 @@ public sealed class LevelSolutionTests : IDisposable
     [Fact]
     public void A_stored_solution_replays_to_its_three_stars()
     {
-        var report = LevelCheck.Run(_content, new LevelId(1, 1), search: false, budget: 0, write: false);
+        var report = Check(new LevelId(1, 1), search: false, budget: 0, write: false);
 
         Assert.True(report.Ok, report.Note);
         Assert.Equal(3, report.Stars);
@@ -40,7 +43,7 @@ public sealed class LevelSolutionTests : IDisposable
         File.WriteAllText(path, before.Replace(text, changed, StringComparison.Ordinal));
         Assert.NotEqual(before, File.ReadAllText(path));
 
-        var report = LevelCheck.Run(_content, new LevelId(1, 1), search: false, budget: 0, write: false);
+        var report = Check(new LevelId(1, 1), search: false, budget: 0, write: false);
 
         Assert.False(report.Ok);
         Assert.Contains("does not replay", report.Note, StringComparison.Ordinal);
@@ -52,12 +55,28 @@ public sealed class LevelSolutionTests : IDisposable
         var level = new LevelId(1, 1);
         File.Delete(level.SolutionPath(_content));
 
-        var report = LevelCheck.Run(_content, level, search: true, budget: 200, write: true);
+        var report = Check(level, search: true, budget: 200, write: true);
 
         Assert.True(report.Ok, report.Note);
         Assert.False(report.Trivial);
         Assert.Equal(3, report.Stars);
         Assert.Contains("expect-pref star_lvlsA1 3", File.ReadAllText(level.SolutionPath(_content)), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("2-20")]   // five fish, a spring cart dragged there and back
+    [InlineData("1-14")]   // explosives
+    public void The_program_and_the_level_tools_reach_the_same_result(string name)
+    {
+        Assert.True(LevelId.TryParse(name, out var level));
+        var data = Directory.CreateTempSubdirectory("finfall-replay-").FullName;
+        var (code, output) = ProgramRun.Run("--headless", "--level", name, "--seed", "1", "--script", level.SolutionPath(Path.Combine(ProgramRun.RepositoryFolder, "content")), "--data-dir", data);
+        Directory.Delete(data, recursive: true);
+
+        var report = Check(level, search: false, budget: 0, write: false);
+
+        Assert.True(code == 0, output);
+        Assert.True(report.Ok, report.Note);
     }
 
     [Fact]
@@ -77,9 +96,21 @@ public sealed class LevelSolutionTests : IDisposable
 
         Assert.True(replayed == 0, replayOutput);
         Assert.StartsWith("#! --seed 1 --level 1-1", File.ReadAllText(recording), StringComparison.Ordinal);
+
+        // Stored as the level's solution, the recording passes the level tools' replay as well.
+        File.Copy(recording, solution, overwrite: true);
+        var report = Check(new LevelId(1, 1), search: false, budget: 0, write: false);
+        Assert.True(report.Ok, report.Note);
         Directory.Delete(data, recursive: true);
         Directory.Delete(fresh, recursive: true);
     }
 
     public void Dispose() => Directory.Delete(_content, recursive: true);
+
+    private LevelReport Check(LevelId level, bool search, int budget, bool write)
+    {
+        var lab = new LevelLab(_content, new CatalogueAssets().Fill);
+        HashSet<LevelId> searched = search ? [level] : [];
+        return LevelChecks.RunAsync(lab, [level], searched, budget, write, new LocalTrials(lab), parallel: false).GetAwaiter().GetResult()[0];
+    }
 }

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 
-namespace Finfall.LevelTools;
+namespace Finfall.Levels.Play;
 
 /// <summary>
 /// Writes timed player actions as a play script: waits in frames, taps, presses, drags and releases, so the
@@ -28,7 +28,7 @@ public static class SolutionScript
             if (a.IsDrag)
             {
                 text.Append(CultureInfo.InvariantCulture, $"press {N(a.At.X)} {N(a.At.Y)}\n");
-                foreach (var p in a.DragPoints())
+                foreach (var p in a.Moves)
                 {
                     text.Append(CultureInfo.InvariantCulture, $"drag {N(p.X)} {N(p.Y)}\n");
                 }
@@ -52,7 +52,7 @@ public static class SolutionScript
         var text = new StringBuilder();
         text.Append(CultureInfo.InvariantCulture, $"#! --level {level} --seed {Seed}\n");
         text.Append(CultureInfo.InvariantCulture, $"# Level {level}: {outcome.Stars} stars with {actions.Count} actions ({origin}).\n");
-        text.Append("# Replay: finfall --headless --level W-N --script THIS --data-dir EMPTY_DIR; finfall-levels check-levels replays it too.\n");
+        text.Append("# Replay: finfall --headless --level W-N --script THIS --data-dir EMPTY_DIR; finfall-levels check replays it too.\n");
         text.Append(Actions(actions));
         var cursor = actions.Count == 0 ? 0 : actions[^1].End;
         // The stars are stored when the complete screen shows; a few frames more let it show.
