@@ -24,6 +24,8 @@ public static class Workers
             command.Add(typeof(Workers).Assembly.Location);
         }
         command.AddRange(["worker", "--content", lab.ContentFolder]);
-        return new WorkerPool(command, jobs);
+        // A worker lives in the physics solver's loops for thousands of trials: jitted optimised from the start, a
+        // loop runs at full speed at once instead of after its quick-jitted first runs.
+        return new WorkerPool(command, jobs, new Dictionary<string, string> { ["DOTNET_TC_QuickJitForLoops"] = "0", ["DOTNET_TieredPGO"] = "0" });
     }
 }

@@ -89,6 +89,10 @@ public static class LevelChecks
         {
             note = "no solution found; " + note;
         }
+        else if (solver?.BestWin is { Outcome.Stars: < 3 } best)
+        {
+            note += $"; the search found only {best.Outcome.Stars} stars";
+        }
         if (solver is { PlainStars: 3 })
         {
             note += "; the stars lie on the plain path";

@@ -11,11 +11,4 @@ public sealed record LevelPiece(string Name, bool IsSlider, Vector2 Place, IRead
 {
     /// <summary>For a slider: the lower and upper bound of its moving coordinate, and whether that is y.</summary>
     public (float Low, float High, bool Vertical) Way { get; init; }
-
-    /// <summary>A point of a slider's way at a fraction from its lower bound (0) to its upper bound (1).</summary>
-    public Vector2 Along(float fraction)
-    {
-        var at = float.Lerp(Way.Low, Way.High, fraction);
-        return SolutionScript.Rounded(Way.Vertical ? new Vector2(Place.X, at) : new Vector2(at, Place.Y));
-    }
 }

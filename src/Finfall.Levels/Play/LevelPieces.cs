@@ -26,6 +26,7 @@ public sealed class LevelPieces
     /// <summary>Reads the layout the level controller showed.</summary>
     public static LevelPieces Read(GameObject layout, int target)
     {
+        var fishX = Walk(layout.Transform, string.Empty).Where(o => o.Obj.GetComponent<fishhandler>() is { is_fish: true }).Select(o => o.Obj.Transform.Position.X).ToArray();
         var taps = new List<LevelPiece>();
         var sliders = new List<LevelPiece>();
         var fish = new List<GameObject>();
@@ -40,7 +41,7 @@ public sealed class LevelPieces
             if (obj.GetComponent<SlideObject>() is { } slider)
             {
                 var piece = new LevelPiece(name, true, p, []) { Way = (slider.LimitX.X, slider.LimitX.Y, slider.YDrag) };
-                sliders.Add(piece with { Stops = SliderStops.Select(piece.Along).ToArray() });
+                sliders.Add(piece with { Stops = Stops(piece, obj, fishX) });
             }
             if (obj.GetComponent<fishhandler>() is { is_fish: true })
             {
@@ -52,6 +53,27 @@ public sealed class LevelPieces
             }
         }
         return new LevelPieces { Actable = [.. taps, .. sliders], Fish = fish, Layout = entries, Target = target };
+    }
+
+    // The ends, the middle and the quarters of a slider's way, and for one that moves sideways the places that bring
+    // one of its parts (a pad, a cup) right under a fish: where a falling fish would meet it.
+    private static Vector2[] Stops(LevelPiece slider, GameObject obj, float[] fishX)
+    {
+        var along = SliderStops.Select(f => float.Lerp(slider.Way.Low, slider.Way.High, f)).ToList();
+        if (!slider.Way.Vertical)
+        {
+            var parts = obj.Transform.Children.Where(c => c.GameObject.GetComponent<Collider2D>() is not null).Select(c => c.LocalPosition.X).Append(0f);
+            along.AddRange(parts.SelectMany(part => fishX.Select(x => x - part)).Where(x => x > slider.Way.Low && x < slider.Way.High));
+        }
+        var stops = new List<float>();
+        foreach (var at in along.Order())
+        {
+            if (stops.Count == 0 || at - stops[^1] > 0.05f)
+            {
+                stops.Add(at);
+            }
+        }
+        return stops.Select(at => SolutionScript.Rounded(slider.Way.Vertical ? new Vector2(slider.Place.X, at) : new Vector2(at, slider.Place.Y))).ToArray();
     }
 
     /// <summary>The object at a path of names inside a layout ("Gate/Door"), or null.</summary>

@@ -106,7 +106,8 @@ public sealed class Solver
             }
             else if (++stale >= Patience)
             {
-                line = idle;
+                // A line stuck on a hill starts again from nothing, or from the best win with a bigger change.
+                line = BestWin is { } b && _random.Next(2) == 0 ? b : idle;
                 stale = 0;
             }
             if (top.Score > best.Score)
@@ -214,14 +215,35 @@ public sealed class Solver
     {
         var piece = _random.Next(_actable.Count);
         var p = _actable[piece];
-        return (steps, piece, p.IsSlider ? p.Stops[_random.Next(p.Stops.Count)] : p.Place);
+        return (steps, piece, p.IsSlider ? Pick(p.Stops) : p.Place);
     }
 
+    private Vector2 Pick(IReadOnlyList<Vector2> stops) => stops[_random.Next(stops.Count)];
+
+    // A slider's stop moved a little along its way, within its bounds: the search can home in on a place between stops.
+    private Vector2 Nudge(LevelPiece slider, Vector2 to)
+    {
+        var (low, high, vertical) = slider.Way;
+        var by = (float)((_random.NextDouble() * 1.2) - 0.6);
+        return SolutionScript.Rounded(vertical ? to with { Y = Math.Clamp(to.Y + by, low, high) } : to with { X = Math.Clamp(to.X + by, low, high) });
+    }
+
+    // One to three small changes at once: some wins need two changes together (a slider moved and moved back).
     private List<PlayerAction> Mutate(IReadOnlyList<PlayerAction> actions)
     {
         var plan = actions.Select(Planned).ToList();
+        var changes = 1 + (_random.Next(3) == 0 ? 1 : 0) + (_random.Next(6) == 0 ? 1 : 0);
+        for (var c = 0; c < changes && plan.Count > 0; c++)
+        {
+            Change(plan);
+        }
+        return Replan(plan);
+    }
+
+    private void Change(List<(int Steps, int Piece, Vector2 To)> plan)
+    {
         var i = _random.Next(plan.Count);
-        switch (_random.Next(6))
+        switch (_random.Next(7))
         {
             case 0 or 1:
                 plan[i] = plan[i] with { Steps = Math.Max(1, plan[i].Steps + _random.Next(-4, 5)) };
@@ -234,13 +256,25 @@ public sealed class Solver
                 plan.RemoveAt(i);
                 break;
             case 4 when _actable[plan[i].Piece].IsSlider:
-                plan[i] = plan[i] with { To = _actable[plan[i].Piece].Stops[_random.Next(_actable[plan[i].Piece].Stops.Count)] };
+                plan[i] = plan[i] with { To = _random.Next(2) == 0 ? Pick(_actable[plan[i].Piece].Stops) : Nudge(_actable[plan[i].Piece], plan[i].To) };
+                break;
+            case 5 when _actable.Any(p => p.IsSlider):
+                Excursion(plan, Math.Max(1, plan[i].Steps + _random.Next(-GapSteps, GapSteps)));
                 break;
             default:
                 plan.Add(RandomAct(Math.Max(1, plan[i].Steps + _random.Next(-GapSteps, GapSteps))));
                 break;
         }
-        return Replan(plan);
+    }
+
+    // A slider taken to a stop for a while and brought back where it was: a part put under a fish, then taken away.
+    private void Excursion(List<(int Steps, int Piece, Vector2 To)> plan, int steps)
+    {
+        var sliders = Enumerable.Range(0, _actable.Count).Where(p => _actable[p].IsSlider).ToArray();
+        var piece = sliders[_random.Next(sliders.Length)];
+        var back = plan.Where(p => p.Piece == piece && p.Steps < steps).OrderBy(p => p.Steps).Select(p => p.To).LastOrDefault(_actable[piece].Place);
+        plan.Add((steps, piece, Pick(_actable[piece].Stops)));
+        plan.Add((steps + _random.Next(2, GapSteps), piece, back));
     }
 
     /// <summary>

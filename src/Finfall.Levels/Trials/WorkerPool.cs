@@ -18,7 +18,8 @@ public sealed class WorkerPool : ITrials, IDisposable
 
     /// <param name="command">The worker's program and its arguments.</param>
     /// <param name="workers">How many processes play at once.</param>
-    public WorkerPool(IReadOnlyList<string> command, int workers)
+    /// <param name="environment">Variables set for the workers (runtime settings that suit long runs).</param>
+    public WorkerPool(IReadOnlyList<string> command, int workers, IReadOnlyDictionary<string, string>? environment = null)
     {
         for (var i = 0; i < Math.Max(1, workers); i++)
         {
@@ -26,6 +27,10 @@ public sealed class WorkerPool : ITrials, IDisposable
             foreach (var arg in command.Skip(1))
             {
                 start.ArgumentList.Add(arg);
+            }
+            foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+            {
+                start.Environment[name] = value;
             }
             var process = Process.Start(start) ?? throw new InvalidOperationException($"the worker {command[0]} did not start");
             process.ErrorDataReceived += (_, _) => { };
