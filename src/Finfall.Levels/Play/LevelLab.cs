@@ -81,7 +81,7 @@ public sealed class LevelLab
             GameStatics.Reset();
             var errors = new ContentChecker(new ContentLibrary(ContentFolder, Registry()), engine).CheckAll();
             _faults = errors.Count == 0 ? null
-                : $"the content has {errors.Count} fault(s), as the game would report them at start: {string.Join("; ", errors.Take(5))}{(errors.Count > 5 ? "; ..." : string.Empty)}";
+                : $"the content has {errors.Count} fault(s), as the game would report them at start: {string.Join("; ", errors)}{string.Empty}";
         }
         catch (ContentException e)
         {
