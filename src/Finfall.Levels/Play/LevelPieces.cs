@@ -23,8 +23,11 @@ public sealed class LevelPieces
     /// <summary>The fish the level asks for.</summary>
     public int Target { get; init; }
 
+    /// <summary>The ideas the level file names, with the pieces each rests on.</summary>
+    public IReadOnlyList<LevelIdea> Ideas { get; init; } = [];
+
     /// <summary>Reads the layout the level controller showed.</summary>
-    public static LevelPieces Read(GameObject layout, int target)
+    public static LevelPieces Read(GameObject layout, int target, IReadOnlyList<LevelIdea> ideas)
     {
         var fishX = Walk(layout.Transform, string.Empty).Where(o => o.Obj.GetComponent<fishhandler>() is { is_fish: true }).Select(o => o.Obj.Transform.Position.X).ToArray();
         var taps = new List<LevelPiece>();
@@ -52,7 +55,7 @@ public sealed class LevelPieces
                 entries.Add(LayoutEntry.Of(obj));
             }
         }
-        return new LevelPieces { Actable = [.. taps, .. sliders], Fish = fish, Layout = entries, Target = target };
+        return new LevelPieces { Actable = [.. taps, .. sliders], Fish = fish, Layout = entries, Target = target, Ideas = ideas };
     }
 
     // The ends, the middle and the quarters of a slider's way, and for one that moves sideways the places that bring

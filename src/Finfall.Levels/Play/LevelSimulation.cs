@@ -128,7 +128,7 @@ public sealed class LevelSimulation
             if (_pieces is null && levelmanager.mee is { } controller && _frame > 0)
             {
                 var record = (controller.worldNum == 2 ? controller.W2_lvl : controller.lvl)[controller.MCurrentlvl - 1];
-                _pieces = LevelPieces.Read(record.lvlobj!, record.targetfish);
+                _pieces = LevelPieces.Read(record.lvlobj!, record.targetfish, record.idea);
             }
             if (_pieces is not null)
             {

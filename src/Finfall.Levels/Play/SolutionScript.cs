@@ -52,7 +52,7 @@ public static class SolutionScript
         var text = new StringBuilder();
         text.Append(CultureInfo.InvariantCulture, $"#! --level {level} --seed {Seed}\n");
         text.Append(CultureInfo.InvariantCulture, $"# Level {level}: {outcome.Stars} stars with {actions.Count} actions ({origin}).\n");
-        text.Append("# Replay: finfall --headless --level W-N --script THIS --data-dir EMPTY_DIR; finfall-levels check replays it too.\n");
+        text.Append("# Replay: finfall --headless --level W-N --script THIS --data-dir EMPTY_DIR; finfall-levels check-levels replays it too.\n");
         text.Append(Actions(actions));
         var cursor = actions.Count == 0 ? 0 : actions[^1].End;
         // The stars are stored when the complete screen shows; a few frames more let it show.
