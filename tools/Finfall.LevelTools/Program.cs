@@ -69,7 +69,23 @@ internal static class Program
         worker.Hidden = true;
         worker.SetAction(p => TrialWorker.Serve(Workers.Lab(ContentFolder(p.GetValue(content))), Console.In, Console.Out));
 
-        var root = new RootCommand("Finfall level tools.") { check, trace, worker };
+        var measureWrite = new Option<bool>("--write") { Description = "Keep the tables beside the levels (levels/wN/measures.md)." };
+        var measureCheck = new Option<bool>("--check") { Description = "Exit 1 when a kept table is out of date, an idea check fails or two levels share a layout." };
+        var measures = new Command("measures", "Measure every level: random play, timing window, simplest win, idea check, shared layouts; one table a world.")
+        {
+            content, levels, jobs, measureWrite, measureCheck,
+        };
+        measures.SetAction(p =>
+        {
+            var folder = ContentFolder(p.GetValue(content));
+            return Select(folder, p.GetValue(levels) ?? []) is { } selected
+                ? MeasureCommand.Measure(folder, selected, p.GetValue(jobs), p.GetValue(measureWrite), p.GetValue(measureCheck))
+                : 2;
+        });
+        var goals = new Command("goals", "Hold the kept measures of both worlds against the difficulty curve's goals; exit 1 when one is missed.") { content };
+        goals.SetAction(p => MeasureCommand.Goals(ContentFolder(p.GetValue(content))));
+
+        var root = new RootCommand("Finfall level tools.") { check, measures, goals, trace, worker };
         return root.Parse(args).Invoke();
     }
 
