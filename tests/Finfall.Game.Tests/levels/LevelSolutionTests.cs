@@ -35,7 +35,7 @@ public sealed class LevelSolutionTests : IDisposable
 
     [Theory]
     [InlineData("01.solution", "tap -2.2 4", "tap 3 -2")]   // the tap misses the ice: the fish never falls
-    [InlineData("01.json", "\"prefabs/water\", \"position\": [2, -7.2]", "\"prefabs/water\", \"position\": [2, -30]")]   // the level changed: no pool below
+    [InlineData("01.json", "\"prefabs/water\", \"position\": [2, -7.2]", "\"prefabs/water\", \"position\": [2, 5.2]")]   // the level changed: the pool is up in the sky
     public void A_solution_that_no_longer_wins_fails_the_check(string file, string text, string changed)
     {
         var path = Path.Combine(_content, "levels", "w1", file);
@@ -77,6 +77,38 @@ public sealed class LevelSolutionTests : IDisposable
 
         Assert.True(code == 0, output);
         Assert.True(report.Ok, report.Note);
+    }
+
+    [Theory]
+    [InlineData("Hold", true)]     // never touched, the ice holds the fish for good: proven with one run
+    [InlineData("Paddle", false)]  // taken out, the fish falls straight through: three stars without it
+    public async Task The_idea_check_holds_only_when_the_level_cannot_be_won_without_the_pieces(string piece, bool holds)
+    {
+        var path = new LevelId(1, 10).FilePath(_content);
+        File.WriteAllText(path, File.ReadAllText(path).Replace("\"targetfish\": 1,", $"\"targetfish\": 1, \"idea\": [{{ \"name\": \"the idea\", \"pieces\": [\"{piece}\"] }}],", StringComparison.Ordinal));
+        var lab = new LevelLab(_content, new CatalogueAssets().Fill);
+        var level = new LevelId(1, 10);
+
+        var verdicts = await Finfall.Levels.Measures.IdeaCheck.CheckAsync(new LocalTrials(lab), level, lab.Level(level).Pieces);
+
+        var verdict = Assert.Single(verdicts);
+        Assert.Null(verdict.Problem);
+        Assert.Equal(holds, verdict.Holds);
+    }
+
+    [Theory]
+    [InlineData("\"name\": \"Star3\", \"position\": [-0.24, 1.09]", "\"name\": \"Star3\", \"position\": [-0.24, 6.4]", "Star3: reaches up to y", "levels/w1/10.json")]
+    [InlineData("\"targetfish\": 1,", "\"targetfish\": 1, \"idea\": [{ \"name\": \"timing\", \"pieces\": [\"Holdd\"] }],", "'Holdd' is no piece of the layout", "(level 10)")]
+    public void A_level_with_a_piece_under_the_bar_or_a_misnamed_idea_piece_does_not_load(string text, string changed, string fault, string where)
+    {
+        var path = new LevelId(1, 10).FilePath(_content);
+        File.WriteAllText(path, File.ReadAllText(path).Replace(text, changed, StringComparison.Ordinal));
+
+        var faults = new LevelLab(_content, new CatalogueAssets().Fill).ContentFaults;
+
+        Assert.NotNull(faults);
+        Assert.Contains(where, faults, StringComparison.Ordinal);
+        Assert.Contains(fault, faults, StringComparison.Ordinal);
     }
 
     [Fact]
