@@ -412,7 +412,7 @@ internal sealed class SceneBuilder
                     Report(site.Member("method").Error(error!));
                 }
             }
-            foreach (var (check, site) in _checks)
+            foreach (var (check, site) in _library.RunsChecks ? _checks : [])
             {
                 var message = check.CheckContent();
                 if (message is not null)

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 
-namespace Finfall.LevelTools;
+namespace Finfall.Levels.Play;
 
 /// <summary>
 /// Writes timed player actions as a play script: waits in frames, taps, presses, drags and releases, so the
@@ -28,7 +28,7 @@ public static class SolutionScript
             if (a.IsDrag)
             {
                 text.Append(CultureInfo.InvariantCulture, $"press {N(a.At.X)} {N(a.At.Y)}\n");
-                foreach (var p in a.DragPoints())
+                foreach (var p in a.Moves)
                 {
                     text.Append(CultureInfo.InvariantCulture, $"drag {N(p.X)} {N(p.Y)}\n");
                 }

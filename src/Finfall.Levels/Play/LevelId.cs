@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Finfall.LevelTools;
+namespace Finfall.Levels.Play;
 
 /// <summary>One level: world W, number N (both from 1); its file is levels/wW/NN.json beside NN.solution.</summary>
 public readonly record struct LevelId(int World, int Number) 

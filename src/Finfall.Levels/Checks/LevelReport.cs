@@ -1,4 +1,4 @@
-namespace Finfall.LevelTools;
+namespace Finfall.Levels.Checks;
 
 /// <summary>One row of the table: a level's check and, when it was searched, its search.</summary>
 public sealed record LevelReport
@@ -31,7 +31,4 @@ public sealed record LevelReport
 
     /// <summary>Wall time of the level's check, search included.</summary>
     public double Seconds { get; init; }
-
-    /// <summary>Game time simulated, in seconds.</summary>
-    public double GameSeconds { get; init; }
 }

@@ -1,4 +1,4 @@
-namespace Finfall.LevelTools;
+namespace Finfall.Levels.Play;
 
 /// <summary>
 /// What one run of a level came to: whether the complete screen showed (the target was reached), whether the
