@@ -35,6 +35,9 @@ public sealed record AppOptions
     /// <summary>A level to start in (the gameplay scene, with the hand-over fields set); null starts in <see cref="Scene"/>.</summary>
     public LevelChoice? Level { get; init; }
 
+    /// <summary>A level to open in the level editor; null plays.</summary>
+    public LevelChoice? Edit { get; init; }
+
     /// <summary>The screen in pixels; null lets the window choose (headless runs use 1080 x 1920).</summary>
     public ScreenSize? Size { get; init; }
 

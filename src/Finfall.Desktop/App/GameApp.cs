@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using Finfall.Desktop.Editor;
 using Finfall.Desktop.Platform;
 using Finfall.Engine.Content;
 using Finfall.Engine.Core;
@@ -90,7 +91,8 @@ public sealed class GameApp : IDisposable
     {
         var library = new ContentLibrary(options.ContentFolder, ComponentRegistry.FromAssemblies(GameAssemblies()));
         var source = new SceneFileSource(library);
-        var app = Create(options, console, assets, source, source.SceneNames);
+        ISceneSource scenes = options.Edit is { } edit ? new EditorSceneSource(source, library, edit) : source;
+        var app = Create(options, console, assets, scenes, source.SceneNames);
         app._library = library;
         // The load checks of the level lists and the menu's level page count the level files here.
         LevelFiles.Content = library;
@@ -123,14 +125,14 @@ public sealed class GameApp : IDisposable
     {
         Log.Info($"seed {Options.Seed}");
         var list = Engine.Scenes.SceneList;
-        var name = Options.Level is null ? Options.Scene ?? (list.Count > 0 ? list[0] : null) : GamePlayScene;
+        var name = Options.Edit is not null ? EditorScene.Name : Options.Level is null ? Options.Scene ?? (list.Count > 0 ? list[0] : null) : GamePlayScene;
         if (name is null || !_scenes.Has(name))
         {
             Log.Error(name is null ? "No start scene: the scene list is empty." : $"Scene '{name}' is not in the scene list.");
             ExitCode = ExitCodes.BadInput;
             return false;
         }
-        if (Options.Level is { } level)
+        if ((Options.Level ?? Options.Edit) is { } level)
         {
             if (Missing(level) is { } why)
             {
@@ -224,7 +226,7 @@ public sealed class GameApp : IDisposable
     }
 
     // A level that has no file is bad input, not an empty level (the level lists are checked against the files).
-    private static string? Missing(LevelChoice level)
+    private string? Missing(LevelChoice level)
     {
         if (LevelFiles.CountIn(level.World) is not { } count || level.Level <= count)
         {
@@ -232,7 +234,7 @@ public sealed class GameApp : IDisposable
         }
         var worlds = Enumerable.Range(1, 99).Select(w => (World: w, Count: LevelFiles.CountIn(w) ?? 0)).TakeWhile(w => w.Count > 0)
             .Select(w => $"world {w.World} has levels 1 to {w.Count}");
-        return $"--level {level}: there is no such level ({string.Join(", ", worlds)}).";
+        return $"{(Options.Edit is null ? "--level" : "--edit")} {level}: there is no such level ({string.Join(", ", worlds)}).";
     }
 
     // --level stands in for the menu: its start writes the first-run defaults, and opening a level page and

@@ -17,6 +17,19 @@ public sealed class GameCommandLine
         HelpName = "DIR",
     };
 
+    private readonly Option<string?> _contentDir = new("--content-dir")
+    {
+        Description = "Read (and, in the editor, write) the scenes, prefabs and levels of DIR instead of the build's own content folder.",
+        HelpName = "DIR",
+    };
+
+    private readonly Option<LevelChoice?> _edit = new("--edit")
+    {
+        Description = "Open level N of world W in the level editor.",
+        HelpName = "W-N",
+        CustomParser = r => ParseLevelChoice(r, "--edit"),
+    };
+
     private readonly Option<bool> _headless = new("--headless")
     {
         Description = "Run without a window or audio device, as fast as the machine allows.",
@@ -58,7 +71,7 @@ public sealed class GameCommandLine
     {
         Description = "Start in level N of world W (the gameplay scene), as if picked on the menu's level page.",
         HelpName = "W-N",
-        CustomParser = ParseLevel,
+        CustomParser = r => ParseLevelChoice(r, "--level"),
     };
 
     private readonly Option<string?> _script = new("--script")
@@ -120,7 +133,7 @@ public sealed class GameCommandLine
     {
         Root = new RootCommand("Finfall: fish fall, you clear the way into the water.")
         {
-            _dataDir, _headless, _realtime, _frames, _seed, _scene, _level, _size, _script, _record,
+            _dataDir, _contentDir, _edit, _headless, _realtime, _frames, _seed, _scene, _level, _size, _script, _record,
             _gameSettingsUrl, _sharedSettingsUrl, _serveSettings, _benchRender, _writeIcons,
             _adSim, _adDebug,
         };
@@ -141,12 +154,23 @@ public sealed class GameCommandLine
                 r.AddError($"--serve-settings wants a folder of settings documents; there is no folder '{folder}'.");
             }
         });
+        _contentDir.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } folder && !File.Exists(Path.Combine(folder, "scenes", "scenes.json")))
+            {
+                r.AddError($"--content-dir wants a content folder (with scenes/scenes.json); '{folder}' is not one.");
+            }
+        });
         Root.Validators.Add(r =>
         {
             // Whether both were written, not their values: a bad --level has its own message.
             if (r.GetResult(_level) is not null && r.GetResult(_scene) is not null)
             {
                 r.AddError("--level starts in the gameplay scene; leave out --scene.");
+            }
+            if (r.GetResult(_edit) is not null && (r.GetResult(_level) is not null || r.GetResult(_scene) is not null))
+            {
+                r.AddError("--edit opens the level editor; leave out --level and --scene.");
             }
         });
     }
@@ -157,7 +181,7 @@ public sealed class GameCommandLine
     /// <summary>
     /// The command line with the options of a play script's own "#! OPTIONS" line added: what the run replays
     /// (seed, start, screen, settings, ad behaviour). An option the command line gives wins over the script's.
-    /// Options that choose where the run reads or writes the player's files (--data-dir, --record, --script,
+    /// Options that choose where the run reads or writes the player's files (--data-dir, --content-dir, --record, --script,
     /// --bench-render, --write-icons) are refused there: a script is a file people pass around, and running one must not
     /// write outside what the player chose. Null, with the reason, when the line cannot be used.
     /// </summary>
@@ -178,7 +202,7 @@ public sealed class GameCommandLine
                 continue;
             }
             var option = result.Option;
-            if (option == _dataDir || option == _record || option == _script || option == _benchRender || option == _writeIcons)
+            if (option == _dataDir || option == _contentDir || option == _record || option == _script || option == _benchRender || option == _writeIcons)
             {
                 problem = $"{option.Name} cannot be set by a script; give it on the command line";
                 return null;
@@ -202,7 +226,8 @@ public sealed class GameCommandLine
         return new AppOptions
         {
             DataFolder = parse.GetValue(_dataDir) ?? defaultDataFolder,
-            ContentFolder = contentFolder,
+            ContentFolder = parse.GetValue(_contentDir) is { } content ? Path.GetFullPath(content) : contentFolder,
+            Edit = parse.GetValue(_edit),
             Headless = parse.GetValue(_headless) || realtime,
             Realtime = realtime,
             Frames = parse.GetValue(_frames),
@@ -244,14 +269,14 @@ public sealed class GameCommandLine
         return null;
     }
 
-    private static LevelChoice? ParseLevel(ArgumentResult result)
+    private static LevelChoice? ParseLevelChoice(ArgumentResult result, string option)
     {
         var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
         if (LevelChoice.TryParse(text, out var level))
         {
             return level;
         }
-        result.AddError($"--level wants W-N, world and level from 1, like 1-3; got '{text}'.");
+        result.AddError($"{option} wants W-N, world and level from 1, like 1-3; got '{text}'.");
         return null;
     }
 

@@ -285,13 +285,13 @@ public sealed class ScriptRunner : IFrameDriver
         input.SetPointer(_input.Screen, _input.Primary, _input.Secondary);
         if (_heldKey != _input.Key)
         {
-            if (_heldKey is not null)
+            foreach (var key in _heldKey is null ? [] : KeyChord.Keys(_heldKey))
             {
-                input.Keys.SetKey(_heldKey, false);
+                input.Keys.SetKey(key, false);
             }
-            if (_input.Key is not null)
+            foreach (var key in _input.Key is null ? [] : KeyChord.Keys(_input.Key))
             {
-                input.Keys.SetKey(_input.Key, true);
+                input.Keys.SetKey(key, true);
             }
             _heldKey = _input.Key;
         }

@@ -25,6 +25,9 @@ public sealed class ProgramTests
     [InlineData(new[] { "--seed", "x" }, "got 'x'")]
     [InlineData(new[] { "--size", "1080" }, "--size wants WxH in pixels, like 1080x1920; got '1080'")]
     [InlineData(new[] { "--size", "0x100" }, "got '0x100'")]
+    [InlineData(new[] { "--content-dir", "/nowhere/content" }, "--content-dir wants a content folder (with scenes/scenes.json); '/nowhere/content' is not one.")]
+    [InlineData(new[] { "--edit", "one" }, "--edit wants W-N, world and level from 1, like 1-3; got 'one'.")]
+    [InlineData(new[] { "--edit", "1-1", "--level", "1-1" }, "--edit opens the level editor; leave out --level and --scene.")]
     public void A_bad_option_exits_2_with_a_message(string[] args, string message)
     {
         var (code, output) = ProgramRun.Run(["--headless", .. args]);
@@ -54,6 +57,25 @@ public sealed class ProgramTests
         Assert.Contains("error: ", output, StringComparison.Ordinal);
         Assert.Contains("test.play line 4: 'soon' is not a number of seconds", output, StringComparison.Ordinal);
         Assert.DoesNotContain("info: seed", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Content_dir_plays_the_scenes_of_that_folder()
+    {
+        var content = ProgramRun.CopyOfContent();
+        try
+        {
+            var sample = Path.Combine(content, "scenes", "Sample.json");
+            File.WriteAllText(sample, File.ReadAllText(sample).Replace("\"Floor\"", "\"Copied Floor\"", StringComparison.Ordinal));
+
+            var (code, output) = ProgramRun.Script("expect-active \"/Copied Floor\"", extra: ["--scene", "Sample", "--content-dir", content]);
+
+            Assert.True(code == ExitCodes.Ok, output);
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
     }
 
     [Fact]

@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using Finfall.Desktop.App;
+using Finfall.Engine.Content;
+using Finfall.Engine.Diagnostics;
+
+namespace Finfall.Desktop.Editor;
+
+/// <summary>
+/// One level being edited: its file, the level as it stands (saved or not), undo and redo, the selection and the
+/// clipboard. It outlives the editor's scene, so a level played from the editor comes back to it as it was.
+/// </summary>
+public sealed class EditorSession
+{
+    private readonly LevelLayout _layout;
+    private readonly LevelSaveCheck _check;
+
+    private EditorSession(ContentLibrary library, LevelChoice level, LevelDocument document)
+    {
+        Library = library;
+        Level = level;
+        Document = document;
+        Prefabs = new PrefabDefaults(library.RootFolder);
+        _layout = new LevelLayout(Prefabs);
+        _check = new LevelSaveCheck(library, Key);
+    }
+
+    /// <summary>The content being edited.</summary>
+    public ContentLibrary Library { get; }
+
+    /// <summary>The level's world and number.</summary>
+    public LevelChoice Level { get; }
+
+    /// <summary>The level's content key ("levels/w1/01").</summary>
+    public string Key => KeyOf(Level);
+
+    /// <summary>The level file.</summary>
+    public string FilePath => Path.Combine(Library.RootFolder, Key + ".json");
+
+    /// <summary>The prefabs' own values.</summary>
+    public PrefabDefaults Prefabs { get; }
+
+    /// <summary>The level as it stands now.</summary>
+    public LevelDocument Document { get; private set; }
+
+    /// <summary>Undo and redo.</summary>
+    public EditHistory History { get; } = new();
+
+    /// <summary>The selected pieces (indices into the document's pieces), the one last picked last.</summary>
+    public List<int> Selection { get; } = new();
+
+    /// <summary>Copied pieces' entries.</summary>
+    public List<JsonObject> Clipboard { get; } = new();
+
+    /// <summary>Why the last save was refused, one fault a line; empty after a save.</summary>
+    public IReadOnlyList<string> Faults { get; private set; } = [];
+
+    /// <summary>A line about the last thing done (saved, refused, undone).</summary>
+    public string Status { get; set; } = string.Empty;
+
+    /// <summary>True when there are changes since the last save.</summary>
+    public bool Unsaved { get; private set; }
+
+    /// <summary>How long the last save took (its check and its write).</summary>
+    public TimeSpan LastSaveTime { get; private set; }
+
+    /// <summary>Opens a level file; throws <see cref="LevelFileException"/> when it is missing or broken.</summary>
+    public static EditorSession Open(ContentLibrary library, LevelChoice level)
+    {
+        var path = Path.Combine(library.RootFolder, KeyOf(level) + ".json");
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException($"{KeyOf(level)}.json can't be read: {e.Message}");
+        }
+        try
+        {
+            return new EditorSession(library, level, LevelDocument.Parse(text));
+        }
+        catch (LevelFileException e)
+        {
+            throw new LevelFileException($"{KeyOf(level)}.json can't be edited: {e.Message}");
+        }
+    }
+
+    /// <summary>The content key of a level's file.</summary>
+    public static string KeyOf(LevelChoice level) => $"levels/w{level.World}/{level.Level:00}";
+
+    /// <summary>Makes a change, remembering the level as it was for undo.</summary>
+    public void Change(Action<LevelDocument> change)
+    {
+        var before = Document.Clone();
+        change(Document);
+        History.Record(before);
+        Unsaved = true;
+    }
+
+    /// <summary>Goes back one change; false when there is none.</summary>
+    public bool Undo() => Swap(History.Undo(Document), "Undone.");
+
+    /// <summary>Goes forward one undone change; false when there is none.</summary>
+    public bool Redo() => Swap(History.Redo(Document), "Redone.");
+
+    /// <summary>The level file's text as a save writes it.</summary>
+    public string SavedText() => _layout.Write(Document);
+
+    /// <summary>
+    /// Writes the level file when the level passes the load-time checks; otherwise keeps the file as it is and
+    /// lists the faults in <see cref="Faults"/>. True when written.
+    /// </summary>
+    public bool Save()
+    {
+        var clock = Stopwatch.StartNew();
+        Faults = _check.Faults(Document);
+        if (Faults.Count > 0)
+        {
+            Status = $"Not saved: the level has {Faults.Count} fault(s).";
+            Log.Info($"{Key}.json not saved: {string.Join(" | ", Faults)}");
+            return false;
+        }
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            var temporary = FilePath + ".saving";
+            File.WriteAllText(temporary, SavedText());
+            File.Move(temporary, FilePath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Status = $"Not saved: {Key}.json can't be written: {e.Message}";
+            Log.Error(Status);
+            return false;
+        }
+        LastSaveTime = clock.Elapsed;
+        Unsaved = false;
+        Status = $"Saved {Key}.json.";
+        Log.Info($"Saved {FilePath} ({LastSaveTime.TotalMilliseconds:0.#} ms).");
+        return true;
+    }
+
+    private bool Swap(LevelDocument? document, string status)
+    {
+        if (document is null)
+        {
+            return false;
+        }
+        Document = document;
+        Selection.RemoveAll(i => i >= document.Pieces.Count);
+        Unsaved = true;
+        Status = status;
+        return true;
+    }
+}

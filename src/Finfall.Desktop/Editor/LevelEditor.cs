@@ -1,0 +1,493 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Finfall.Engine.Content;
+using Finfall.Engine.Core;
+using Finfall.Engine.Input;
+using Finfall.Engine.Rendering;
+using Finfall.Engine.UI;
+
+namespace Finfall.Desktop.Editor;
+
+/// <summary>
+/// The editor's hands: picks, moves, turns and scales pieces with the pointer, places new ones from the palette,
+/// copies, pastes, deletes, undoes and saves with the keys and the buttons, and keeps the marks, the inspector
+/// and the status lines in step with the level. Every change goes through the session (undo) and rebuilds the view.
+/// </summary>
+public sealed class LevelEditor : Behaviour
+{
+    private static readonly Color Selected = new(1f, 0.82f, 0.29f);
+    private static readonly Color Faulty = new(0.95f, 0.2f, 0.2f);
+    private static readonly Color HandleColour = new(1f, 1f, 1f);
+    private const float KnobSize = 0.3f;
+    private const float TurnKnobReach = 0.6f;
+    private const float PasteOffset = 0.25f;
+
+    private readonly List<(string Text, Action<int> Step)> _rows = new();
+    private EditorSession _session = null!;
+    private LevelView _view = null!;
+    private SelectionMarks _marks = null!;
+    private InspectorPanel _inspector = null!;
+    private Text _status = null!;
+    private PieceGesture? _gesture;
+    private Vector2 _pointer;
+
+    /// <summary>Wires the editor to its session and the scene's parts (the scene builder calls it).</summary>
+    public void Attach(EditorSession session, LevelView view, SelectionMarks marks, InspectorPanel inspector, Text status)
+    {
+        _session = session;
+        _view = view;
+        _marks = marks;
+        _inspector = inspector;
+        _status = status;
+        Refresh();
+    }
+
+    /// <summary>Adds a piece of a prefab in the middle of the view and selects it.</summary>
+    public void Place(string prefab)
+    {
+        Apply(level =>
+        {
+            level.Pieces.Add(new JsonObject { ["prefab"] = prefab, ["position"] = new JsonArray(0, 0) });
+        });
+        Select([_session.Document.Pieces.Count - 1]);
+        _session.Status = $"Placed {Path.GetFileName(prefab)}.";
+    }
+
+    /// <summary>Removes the selected pieces.</summary>
+    public void DeletePieces()
+    {
+        if (_session.Selection.Count == 0)
+        {
+            return;
+        }
+        var gone = _session.Selection.OrderDescending().ToArray();
+        _session.Selection.Clear();
+        Apply(level =>
+        {
+            foreach (var i in gone)
+            {
+                level.Pieces.RemoveAt(i);
+            }
+        });
+        _session.Status = $"Deleted {gone.Length} piece(s).";
+        Refresh();
+    }
+
+    /// <summary>Copies the selected pieces' entries.</summary>
+    public void CopyPieces()
+    {
+        if (_session.Selection.Count == 0)
+        {
+            return;
+        }
+        _session.Clipboard.Clear();
+        _session.Clipboard.AddRange(_session.Selection.Order().Select(i => (JsonObject)_session.Document.Pieces[i].DeepClone()));
+        _session.Status = $"Copied {_session.Clipboard.Count} piece(s).";
+        Refresh();
+    }
+
+    /// <summary>Adds the copied pieces a little to the side of the originals and selects them.</summary>
+    public void PastePieces()
+    {
+        if (_session.Clipboard.Count == 0)
+        {
+            return;
+        }
+        var first = _session.Document.Pieces.Count;
+        var copies = _session.Clipboard.Select(c => (JsonObject)c.DeepClone()).ToList();
+        Apply(level => level.Pieces.AddRange(copies));
+        for (var i = 0; i < copies.Count; i++)
+        {
+            var piece = _view.Pieces[first + i];
+            var placement = PiecePlacement.Of(piece);
+            placement = placement with { Position = placement.Position + new Vector2(PasteOffset, -PasteOffset) };
+            placement.ApplyTo(piece);
+            placement.WriteTo(_session.Document.Pieces[first + i]);
+            _session.Clipboard[i] = (JsonObject)_session.Document.Pieces[first + i].DeepClone();
+        }
+        Select(Enumerable.Range(first, copies.Count));
+        _session.Status = $"Pasted {copies.Count} piece(s).";
+        Refresh();
+    }
+
+    /// <summary>Goes back one change.</summary>
+    public void UndoEdit() => Rebuild(_session.Undo());
+
+    /// <summary>Goes forward one undone change.</summary>
+    public void RedoEdit() => Rebuild(_session.Redo());
+
+    /// <summary>Saves the level, or lists why it may not be saved.</summary>
+    public void SaveLevel()
+    {
+        _session.Save();
+        Refresh();
+    }
+
+    /// <summary>Steps inspector row <paramref name="row"/> down.</summary>
+    public void Less(int row) => StepRow(row, -1);
+
+    /// <summary>Steps inspector row <paramref name="row"/> up.</summary>
+    public void More(int row) => StepRow(row, +1);
+
+    protected override void Update()
+    {
+        var camera = Camera.Main;
+        if (camera is null)
+        {
+            return;
+        }
+        var screen = PointerInput.Position;
+        var world = camera.ScreenToWorldPoint(new Vector3(screen, 0));
+        _pointer = new Vector2(world.X, world.Y);
+        Keys();
+        Pointer();
+        DrawMarks();
+    }
+
+    private static bool Held(string side) => KeyInput.GetKey("Left " + side) || KeyInput.GetKey("Right " + side);
+
+    private void Keys()
+    {
+        var ctrl = Held("Ctrl");
+        if (ctrl && KeyInput.GetKeyDown("Z"))
+        {
+            if (Held("Shift"))
+            {
+                RedoEdit();
+            }
+            else
+            {
+                UndoEdit();
+            }
+        }
+        else if (ctrl && KeyInput.GetKeyDown("Y"))
+        {
+            RedoEdit();
+        }
+        else if (ctrl && KeyInput.GetKeyDown("C"))
+        {
+            CopyPieces();
+        }
+        else if (ctrl && KeyInput.GetKeyDown("V"))
+        {
+            PastePieces();
+        }
+        else if (ctrl && KeyInput.GetKeyDown("S"))
+        {
+            SaveLevel();
+        }
+        else if (ctrl && KeyInput.GetKeyDown("A"))
+        {
+            Select(Enumerable.Range(0, _session.Document.Pieces.Count));
+        }
+        else if (KeyInput.GetKeyDown("Delete") || KeyInput.GetKeyDown("Backspace"))
+        {
+            DeletePieces();
+        }
+        else if (KeyInput.GetKeyDown("Escape"))
+        {
+            Select([]);
+        }
+    }
+
+    private void Pointer()
+    {
+        if (PointerInput.GetButtonDown(0) && !PointerInput.IsOverUi)
+        {
+            Press();
+        }
+        if (_gesture is null)
+        {
+            return;
+        }
+        if (_gesture.Kind != GestureKind.Box)
+        {
+            var free = Held("Shift");
+            foreach (var i in _session.Selection)
+            {
+                _gesture.At(i, _pointer, free).ApplyTo(_view.Pieces[i]);
+            }
+        }
+        if (!PointerInput.GetButton(0))
+        {
+            Release();
+        }
+    }
+
+    private void Press()
+    {
+        var additive = Held("Ctrl");
+        var kind = HandleAt(_pointer);
+        if (kind is null)
+        {
+            var hit = PieceAt(_pointer);
+            if (hit is not { } piece)
+            {
+                if (!additive)
+                {
+                    _session.Selection.Clear();
+                }
+                _gesture = new PieceGesture(GestureKind.Box, _pointer, new Dictionary<int, PiecePlacement>(), _pointer);
+                Refresh();
+                return;
+            }
+            if (additive && _session.Selection.Contains(piece))
+            {
+                _session.Selection.Remove(piece);
+                Refresh();
+                return;
+            }
+            if (!_session.Selection.Contains(piece))
+            {
+                if (!additive)
+                {
+                    _session.Selection.Clear();
+                }
+            }
+            _session.Selection.Remove(piece);
+            _session.Selection.Add(piece);
+            kind = GestureKind.Move;
+        }
+        var primary = _view.Pieces[_session.Selection[^1]];
+        var pivot = primary.Transform.TransformPoint(new Vector3(LevelView.BoxOf(primary).Centre, 0));
+        _gesture = new PieceGesture(kind.Value, _pointer, _session.Selection.ToDictionary(i => i, i => PiecePlacement.Of(_view.Pieces[i])), new Vector2(pivot.X, pivot.Y));
+        Refresh();
+    }
+
+    private void Release()
+    {
+        var gesture = _gesture!;
+        _gesture = null;
+        if (gesture.Kind == GestureKind.Box)
+        {
+            var min = Vector2.Min(gesture.Start, _pointer);
+            var max = Vector2.Max(gesture.Start, _pointer);
+            foreach (var i in Enumerable.Range(0, _view.Pieces.Count).Where(i => Inside(CentreOf(i), min, max) && !_session.Selection.Contains(i)))
+            {
+                _session.Selection.Add(i);
+            }
+            Refresh();
+            return;
+        }
+        if (!gesture.Moved)
+        {
+            return;
+        }
+        var placements = _session.Selection.ToDictionary(i => i, i => PiecePlacement.Of(_view.Pieces[i]));
+        _session.Change(level =>
+        {
+            foreach (var (i, placement) in placements)
+            {
+                placement.WriteTo(level.Pieces[i]);
+            }
+        });
+        _session.Status = gesture.Kind switch
+        {
+            GestureKind.Turn => $"Turned {placements.Count} piece(s).",
+            GestureKind.Scale => $"Scaled {placements.Count} piece(s).",
+            _ => $"Moved {placements.Count} piece(s).",
+        };
+        Refresh();
+    }
+
+    private static bool Inside(Vector2 p, Vector2 min, Vector2 max) => p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y;
+
+    private Vector2 CentreOf(int i)
+    {
+        var piece = _view.Pieces[i];
+        var c = piece.Transform.TransformPoint(new Vector3(LevelView.BoxOf(piece).Centre, 0));
+        return new Vector2(c.X, c.Y);
+    }
+
+    // The smallest piece under the point: a star on the water is picked, not the water.
+    private int? PieceAt(Vector2 world)
+    {
+        int? best = null;
+        var bestArea = float.MaxValue;
+        for (var i = 0; i < _view.Pieces.Count; i++)
+        {
+            var piece = _view.Pieces[i];
+            var box = LevelView.BoxOf(piece);
+            var local = piece.Transform.InverseTransformPoint(new Vector3(world, 0));
+            var scale = piece.Transform.LossyScale;
+            var area = MathF.Abs(box.Size.X * box.Size.Y * scale.X * scale.Y);
+            if (box.Contains(new Vector2(local.X, local.Y)) && area <= bestArea)
+            {
+                best = i;
+                bestArea = area;
+            }
+        }
+        return best;
+    }
+
+    private GestureKind? HandleAt(Vector2 world)
+    {
+        if (_session.Selection.Count == 0)
+        {
+            return null;
+        }
+        var (turn, scale) = Handles(_view.Pieces[_session.Selection[^1]]);
+        return Vector2.Distance(world, turn) <= KnobSize ? GestureKind.Turn : Vector2.Distance(world, scale) <= KnobSize ? GestureKind.Scale : null;
+    }
+
+    // The turn knob stands above the piece's top edge, the scale knob on its top-right corner, both turned with it.
+    private static (Vector2 Turn, Vector2 Scale) Handles(GameObject piece)
+    {
+        var box = LevelView.BoxOf(piece);
+        var t = piece.Transform;
+        var top = t.TransformPoint(new Vector3(box.Centre.X, box.Max.Y, 0));
+        var centre = t.TransformPoint(new Vector3(box.Centre, 0));
+        var up = Vector2.Normalize(new Vector2(top.X - centre.X, top.Y - centre.Y) + new Vector2(0, 1e-4f));
+        var corner = t.TransformPoint(new Vector3(box.Max, 0));
+        return (new Vector2(top.X, top.Y) + (up * TurnKnobReach), new Vector2(corner.X, corner.Y));
+    }
+
+    private void DrawMarks()
+    {
+        _marks.Begin();
+        var faulty = FaultyPieces();
+        foreach (var i in faulty.Union(_session.Selection))
+        {
+            Outline(_view.Pieces[i], faulty.Contains(i) ? Faulty : Selected);
+        }
+        if (_session.Selection.Count > 0)
+        {
+            var primary = _view.Pieces[_session.Selection[^1]];
+            var (turn, scale) = Handles(primary);
+            var degrees = primary.Transform.Rotation;
+            _marks.Line(turn, CentreOf(_session.Selection[^1]) + ((turn - CentreOf(_session.Selection[^1])) * 0.55f), HandleColour);
+            _marks.Knob(turn, KnobSize, degrees + 45, HandleColour);
+            _marks.Knob(scale, KnobSize, degrees, HandleColour);
+        }
+        if (_gesture is { Kind: GestureKind.Box } box)
+        {
+            var a = box.Start;
+            var c = _pointer;
+            var b = new Vector2(c.X, a.Y);
+            var d = new Vector2(a.X, c.Y);
+            _marks.Line(a, b, Selected);
+            _marks.Line(b, c, Selected);
+            _marks.Line(c, d, Selected);
+            _marks.Line(d, a, Selected);
+        }
+        _marks.End();
+    }
+
+    private void Outline(GameObject piece, Color color)
+    {
+        var box = LevelView.BoxOf(piece);
+        var t = piece.Transform;
+        Vector2 W(float x, float y)
+        {
+            var p = t.TransformPoint(new Vector3(x, y, 0));
+            return new Vector2(p.X, p.Y);
+        }
+        var a = W(box.Min.X, box.Min.Y);
+        var b = W(box.Max.X, box.Min.Y);
+        var c = W(box.Max.X, box.Max.Y);
+        var d = W(box.Min.X, box.Max.Y);
+        _marks.Line(a, b, color);
+        _marks.Line(b, c, color);
+        _marks.Line(c, d, color);
+        _marks.Line(d, a, color);
+    }
+
+    // The pieces the refused save's faults name by their path ("/Level/Fish: ...").
+    private HashSet<int> FaultyPieces()
+    {
+        var found = new HashSet<int>();
+        if (_session.Faults.Count == 0)
+        {
+            return found;
+        }
+        for (var i = 0; i < _view.Pieces.Count; i++)
+        {
+            var path = $"/{LevelName}/{_view.Pieces[i].Name}";
+            if (_session.Faults.Any(f => f.StartsWith(path + ":", StringComparison.Ordinal) || f.StartsWith(path + "/", StringComparison.Ordinal)))
+            {
+                found.Add(i);
+            }
+        }
+        return found;
+    }
+
+    private string LevelName => _session.Document.Values["name"]?.GetValue<string>() ?? "Level";
+
+    private void Select(IEnumerable<int> pieces)
+    {
+        _session.Selection.Clear();
+        _session.Selection.AddRange(pieces);
+        Refresh();
+    }
+
+    private void Apply(Action<LevelDocument> change)
+    {
+        _session.Change(change);
+        Show();
+    }
+
+    private void Rebuild(bool changed)
+    {
+        if (changed)
+        {
+            Show();
+        }
+    }
+
+    // A change the loader cannot build (a value of the wrong kind) is taken back at once, with the loader's reason.
+    private void Show()
+    {
+        try
+        {
+            _view.Show(_session.Document);
+        }
+        catch (ContentException e)
+        {
+            _session.Undo();
+            _view.Show(_session.Document);
+            _session.Status = $"Taken back: {(e.Errors.Count > 0 ? e.Errors[0].ToString() : e.Message)}";
+        }
+        Refresh();
+    }
+
+    private void StepRow(int row, int direction)
+    {
+        if (row >= 0 && row < _rows.Count)
+        {
+            _rows[row].Step(direction);
+        }
+    }
+
+    private void Refresh()
+    {
+        _rows.Clear();
+        string title;
+        if (_session.Selection.Count == 1)
+        {
+            var index = _session.Selection[0];
+            var piece = _view.Pieces[index];
+            title = $"{piece.Name} ({Path.GetFileName(_session.Document.Pieces[index]["prefab"]?.GetValue<string>() ?? "piece")})";
+            foreach (var field in InspectorField.All)
+            {
+                if (field.On(piece) is { } component)
+                {
+                    _rows.Add(($"{field.Label}: {field.Show(component)}", dir => Apply(level => field.StepIn(level.Pieces[index], component, dir))));
+                }
+            }
+        }
+        else if (_session.Selection.Count > 1)
+        {
+            title = $"{_session.Selection.Count} pieces";
+        }
+        else
+        {
+            title = $"Level {_session.Level}";
+            var target = _session.Document.Values["targetfish"]?.GetValue<int>() ?? 0;
+            _rows.Add(($"fish target: {target}", dir => Apply(level => level.Values["targetfish"] = Math.Max(1, target + dir))));
+        }
+        _inspector.Show(title, _rows.Take(InspectorPanel.Rows).Select(r => r.Text).ToArray());
+        var lines = new List<string> { $"{_session.Key}.json{(_session.Unsaved ? " (unsaved)" : string.Empty)}   {_session.Status}" };
+        lines.AddRange(_session.Faults);
+        _status.text = string.Join("\n", lines);
+    }
+}

@@ -1,0 +1,73 @@
+using Finfall.Testing;
+
+namespace Finfall.Desktop.Tests.Editor;
+
+/// <summary>
+/// Every play script in tests/e2e/editor runs headless in the editor over a fresh copy of the content (they save
+/// level files), and passes; what the first one saved is then checked in the file and played by the game.
+/// </summary>
+public sealed class EditorScriptTests
+{
+    private static readonly string Folder = Path.Combine(ProgramRun.RepositoryFolder, "tests", "e2e", "editor");
+
+    public static TheoryData<string> Scripts()
+    {
+        var data = new TheoryData<string>();
+        foreach (var file in Directory.EnumerateFiles(Folder, "*.play").Order(StringComparer.Ordinal))
+        {
+            data.Add(Path.GetFileName(file));
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Scripts))]
+    public void The_script_passes(string script)
+    {
+        var content = ProgramRun.CopyOfContent();
+        try
+        {
+            var (code, output) = Edit(script, content);
+
+            Assert.True(code == 0, $"{script} ended with exit code {code}:\n{output}");
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_fish_dragged_one_unit_right_is_saved_there_and_the_game_plays_the_saved_level()
+    {
+        var content = ProgramRun.CopyOfContent();
+        try
+        {
+            var before = File.ReadAllText(Path.Combine(content, "levels", "w1", "01.json"));
+            Assert.Equal(0, Edit("drag-fish-and-save.play", content).Code);
+
+            var saved = File.ReadAllText(Path.Combine(content, "levels", "w1", "01.json"));
+            Assert.Contains("""{ "prefab": "prefabs/fish", "position": [-1.2, 4.62] }""", saved, StringComparison.Ordinal);
+            Assert.Equal(before.Split('\n').Where(l => l.StartsWith("//", StringComparison.Ordinal)), saved.Split('\n').Where(l => l.StartsWith("//", StringComparison.Ordinal)));
+            var (code, output) = ProgramRun.Script("expect-scene GamePlay\nframes 2\nexpect-active /Levels/W1_01/Fish", extra: ["--level", "1-1", "--content-dir", content]);
+            Assert.True(code == 0, output);
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    private static (int Code, string Output) Edit(string script, string content)
+    {
+        var data = Directory.CreateTempSubdirectory("finfall-editor-").FullName;
+        try
+        {
+            return ProgramRun.Run("--headless", "--script", Path.Combine(Folder, script), "--data-dir", data, "--content-dir", content);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+}
