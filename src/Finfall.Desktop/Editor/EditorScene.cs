@@ -24,7 +24,9 @@ public static class EditorScene
     public static void Build(EditorSession session)
     {
         var engine = GameEngine.Current;
-        engine.Clock.TimeScale = 0;
+        // Back from a play: its controls go, and the level stands still again.
+        GameObject.Destroy(GameObject.Find("/" + PlaytestControls.RootName));
+        Time.TimeScale = 0;
         session.Library.Replace(SkyKey, SkyScene(session.Library.RootFolder));
         session.Library.BuildScene(SkyKey["scenes/".Length..], engine);
 
@@ -62,7 +64,7 @@ public static class EditorScene
     {
         (string Label, string Method)[] tools =
         [
-            ("Save", nameof(LevelEditor.SaveLevel)), ("Undo", nameof(LevelEditor.UndoEdit)), ("Redo", nameof(LevelEditor.RedoEdit)),
+            ("Play", nameof(LevelEditor.PlayLevel)), ("Save", nameof(LevelEditor.SaveLevel)), ("Undo", nameof(LevelEditor.UndoEdit)), ("Redo", nameof(LevelEditor.RedoEdit)),
             ("Copy", nameof(LevelEditor.CopyPieces)), ("Paste", nameof(LevelEditor.PastePieces)), ("Delete", nameof(LevelEditor.DeletePieces)),
         ];
         var width = (1080f - 8) / tools.Length;

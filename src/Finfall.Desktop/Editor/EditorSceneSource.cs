@@ -35,7 +35,17 @@ public sealed class EditorSceneSource : ISceneSource
         }
         else
         {
-            _content.Build(sceneName);
+            // The content passed its checks at start, and a level is checked before it is played from here; the
+            // gameplay scene then lists only that level, which the check of the level lists would refuse.
+            _library.RunsChecks = false;
+            try
+            {
+                _content.Build(sceneName);
+            }
+            finally
+            {
+                _library.RunsChecks = true;
+            }
         }
     }
 }

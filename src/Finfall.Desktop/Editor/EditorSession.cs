@@ -115,8 +115,7 @@ public sealed class EditorSession
     public bool Save()
     {
         var clock = Stopwatch.StartNew();
-        Faults = _check.Faults(Document);
-        if (Faults.Count > 0)
+        if (!Check())
         {
             Status = $"Not saved: the level has {Faults.Count} fault(s).";
             Log.Info($"{Key}.json not saved: {string.Join(" | ", Faults)}");
@@ -140,6 +139,13 @@ public sealed class EditorSession
         Status = $"Saved {Key}.json.";
         Log.Info($"Saved {FilePath} ({LastSaveTime.TotalMilliseconds:0.#} ms).");
         return true;
+    }
+
+    /// <summary>Runs the load-time checks on the level as it stands; true when it passes. The faults are kept in <see cref="Faults"/>.</summary>
+    public bool Check()
+    {
+        Faults = _check.Faults(Document);
+        return Faults.Count == 0;
     }
 
     private bool Swap(LevelDocument? document, string status)

@@ -1,10 +1,13 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Finfall.Desktop.App;
 using Finfall.Engine.Content;
 using Finfall.Engine.Core;
 using Finfall.Engine.Input;
 using Finfall.Engine.Rendering;
 using Finfall.Engine.UI;
+using Finfall.Game.progress;
+using Finfall.Levels.Play;
 
 namespace Finfall.Desktop.Editor;
 
@@ -123,6 +126,26 @@ public sealed class LevelEditor : Behaviour
         Refresh();
     }
 
+    /// <summary>
+    /// Plays the level as it stands, saved or not, in the real gameplay scene holding only it; a level that fails
+    /// the load-time checks is not played (the game would refuse to load it), its faults are listed instead.
+    /// </summary>
+    public void PlayLevel()
+    {
+        if (!_session.Check())
+        {
+            _session.Status = $"Not played: the level has {_session.Faults.Count} fault(s).";
+            Refresh();
+            return;
+        }
+        _session.Library.Replace(TrialScene.Key, TrialScene.For(_session.Library.RootFolder, new LevelId(_session.Level.World, _session.Level.Level)));
+        GameDataHandler.SelectedWorld = _session.Level.World;
+        GameDataHandler.CurrentLvl = _session.Level.Level;
+        Time.TimeScale = 1;
+        PlaytestControls.Begin(_session);
+        SceneManager.LoadScene(GameApp.GamePlayScene);
+    }
+
     /// <summary>Steps inspector row <paramref name="row"/> down.</summary>
     public void Less(int row) => StepRow(row, -1);
 
@@ -183,6 +206,10 @@ public sealed class LevelEditor : Behaviour
         else if (KeyInput.GetKeyDown("Delete") || KeyInput.GetKeyDown("Backspace"))
         {
             DeletePieces();
+        }
+        else if (KeyInput.GetKeyDown("Space"))
+        {
+            PlayLevel();
         }
         else if (KeyInput.GetKeyDown("Escape"))
         {

@@ -58,6 +58,28 @@ public sealed class EditorScriptTests
         }
     }
 
+    [Fact]
+    public void An_attempt_kept_in_the_editor_replays_in_the_game_as_the_levels_solution()
+    {
+        var content = ProgramRun.CopyOfContent();
+        try
+        {
+            var solution = Path.Combine(content, "levels", "w1", "01.solution");
+            File.Delete(solution);
+            Assert.Equal(0, Edit("play-and-keep.play", content).Code);
+
+            var data = Directory.CreateTempSubdirectory("finfall-replay-").FullName;
+            var (code, output) = ProgramRun.Run("--headless", "--script", solution, "--data-dir", data, "--content-dir", content);
+            Directory.Delete(data, recursive: true);
+            Assert.True(code == 0, output);
+            Assert.Contains("expect-pref star_lvlsA1 3", File.ReadAllText(solution), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
     private static (int Code, string Output) Edit(string script, string content)
     {
         var data = Directory.CreateTempSubdirectory("finfall-editor-").FullName;
