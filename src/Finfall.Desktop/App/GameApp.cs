@@ -225,10 +225,11 @@ public sealed class GameApp : IDisposable
         _file.Dispose();
     }
 
-    // A level that has no file is bad input, not an empty level (the level lists are checked against the files).
+    // A level that has no file is bad input, not an empty level (the level lists are checked against the files);
+    // the editor may also make the world's next one.
     private string? Missing(LevelChoice level)
     {
-        if (LevelFiles.CountIn(level.World) is not { } count || level.Level <= count)
+        if (LevelFiles.CountIn(level.World) is not { } count || level.Level <= count + (Options.Edit is null ? 0 : 1))
         {
             return null;
         }

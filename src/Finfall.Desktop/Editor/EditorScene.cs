@@ -21,7 +21,7 @@ public static class EditorScene
     private static readonly string[] SkyObjects = ["Main Camera", "Background"];
 
     /// <summary>Builds the scene around a session into the engine's active scene.</summary>
-    public static void Build(EditorSession session)
+    public static void Build(EditorSceneSource source, EditorSession session)
     {
         var engine = GameEngine.Current;
         // Back from a play: its controls go, and the level stands still again.
@@ -45,7 +45,7 @@ public static class EditorScene
         var status = EditorUi.Label(statusArea, string.Empty, 28, TextAnchor.UpperLeft);
         status.color = new Engine.Rendering.Color(0.05f, 0.15f, 0.25f);
         var inspector = new InspectorPanel(canvas, editorObject);
-        editor.Attach(session, view, marks, inspector, status);
+        editor.Attach(source, session, view, marks, inspector, status);
     }
 
     private static void Palette(GameObject bar, GameObject editor, EditorSession session)
@@ -66,6 +66,7 @@ public static class EditorScene
         [
             ("Play", nameof(LevelEditor.PlayLevel)), ("Save", nameof(LevelEditor.SaveLevel)), ("Undo", nameof(LevelEditor.UndoEdit)), ("Redo", nameof(LevelEditor.RedoEdit)),
             ("Copy", nameof(LevelEditor.CopyPieces)), ("Paste", nameof(LevelEditor.PastePieces)), ("Delete", nameof(LevelEditor.DeletePieces)),
+            ("New", nameof(LevelEditor.NewLevel)),
         ];
         var width = (1080f - 8) / tools.Length;
         for (var i = 0; i < tools.Length; i++)

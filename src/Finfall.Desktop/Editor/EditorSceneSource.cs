@@ -1,6 +1,7 @@
 using Finfall.Desktop.App;
 using Finfall.Engine.Content;
 using Finfall.Engine.Core;
+using Finfall.Game.level;
 
 namespace Finfall.Desktop.Editor;
 
@@ -25,13 +26,24 @@ public sealed class EditorSceneSource : ISceneSource
     /// <summary>The level being edited; null until the editor's scene was built.</summary>
     public EditorSession? Session => _session;
 
+    /// <summary>Starts a new level from the template as the next number of the world being edited, and shows it.</summary>
+    public void NewLevel()
+    {
+        var world = _session?.Level.World ?? _level.World;
+        var next = new LevelChoice(world, (LevelFiles.CountIn(world) ?? 0) + 1);
+        _session = EditorSession.New(_library, next);
+        SceneManager.LoadScene(EditorScene.Name);
+    }
+
     public bool Has(string sceneName) => sceneName == EditorScene.Name || _content.Has(sceneName);
 
     public void Build(string sceneName)
     {
         if (sceneName == EditorScene.Name)
         {
-            EditorScene.Build(_session ??= EditorSession.Open(_library, _level));
+            EditorScene.Build(this, _session ??= File.Exists(Path.Combine(_library.RootFolder, EditorSession.KeyOf(_level) + ".json"))
+                ? EditorSession.Open(_library, _level)
+                : EditorSession.New(_library, _level));
         }
         else
         {

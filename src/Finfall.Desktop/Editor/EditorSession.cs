@@ -15,8 +15,12 @@ public sealed class EditorSession
     private readonly LevelLayout _layout;
     private readonly LevelSaveCheck _check;
 
-    private EditorSession(ContentLibrary library, LevelChoice level, LevelDocument document)
+    /// <summary>The file a new level starts from: walls, water and one fish.</summary>
+    public const string TemplateKey = "templates/level";
+
+    private EditorSession(ContentLibrary library, LevelChoice level, LevelDocument document, bool isNew = false)
     {
+        IsNew = isNew;
         Library = library;
         Level = level;
         Document = document;
@@ -36,6 +40,9 @@ public sealed class EditorSession
 
     /// <summary>The level file.</summary>
     public string FilePath => Path.Combine(Library.RootFolder, Key + ".json");
+
+    /// <summary>True for a level that has no file yet: its first save lists it in its world's level list.</summary>
+    public bool IsNew { get; private set; }
 
     /// <summary>The prefabs' own values.</summary>
     public PrefabDefaults Prefabs { get; }
@@ -84,6 +91,22 @@ public sealed class EditorSession
         catch (LevelFileException e)
         {
             throw new LevelFileException($"{KeyOf(level)}.json can't be edited: {e.Message}");
+        }
+    }
+
+    /// <summary>A new level from the template, to be saved as level <paramref name="level"/>; throws <see cref="LevelFileException"/> when the template is broken.</summary>
+    public static EditorSession New(ContentLibrary library, LevelChoice level)
+    {
+        var path = Path.Combine(library.RootFolder, TemplateKey + ".json");
+        try
+        {
+            var document = LevelDocument.Parse(File.ReadAllText(path));
+            document.Comment = $"// World {level.World}, level {level.Level}: {document.Comment.TrimStart('/', ' ')}";
+            return new EditorSession(library, level, document, isNew: true) { Unsaved = true, Status = "A new level from the template." };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or LevelFileException)
+        {
+            throw new LevelFileException($"the new level's template {TemplateKey}.json can't be used: {e.Message}");
         }
     }
 
@@ -137,6 +160,17 @@ public sealed class EditorSession
         LastSaveTime = clock.Elapsed;
         Unsaved = false;
         Status = $"Saved {Key}.json.";
+        if (IsNew)
+        {
+            if (LevelListing.Add(Library.RootFolder, Level) is { } problem)
+            {
+                Status = $"Saved {Key}.json, but not listed: {problem}.";
+                Log.Error(Status);
+                return false;
+            }
+            IsNew = false;
+            Status = $"Saved {Key}.json and listed it as level {Level}.";
+        }
         Log.Info($"Saved {FilePath} ({LastSaveTime.TotalMilliseconds:0.#} ms).");
         return true;
     }

@@ -26,6 +26,7 @@ public sealed class LevelEditor : Behaviour
     private const float PasteOffset = 0.25f;
 
     private readonly List<(string Text, Action<int> Step)> _rows = new();
+    private EditorSceneSource _source = null!;
     private EditorSession _session = null!;
     private LevelView _view = null!;
     private SelectionMarks _marks = null!;
@@ -35,8 +36,9 @@ public sealed class LevelEditor : Behaviour
     private Vector2 _pointer;
 
     /// <summary>Wires the editor to its session and the scene's parts (the scene builder calls it).</summary>
-    public void Attach(EditorSession session, LevelView view, SelectionMarks marks, InspectorPanel inspector, Text status)
+    public void Attach(EditorSceneSource source, EditorSession session, LevelView view, SelectionMarks marks, InspectorPanel inspector, Text status)
     {
+        _source = source;
         _session = session;
         _view = view;
         _marks = marks;
@@ -54,6 +56,18 @@ public sealed class LevelEditor : Behaviour
         });
         Select([_session.Document.Pieces.Count - 1]);
         _session.Status = $"Placed {Path.GetFileName(prefab)}.";
+    }
+
+    /// <summary>Starts a new level from the template as the world's next number; refused while changes are unsaved.</summary>
+    public void NewLevel()
+    {
+        if (_session.Unsaved)
+        {
+            _session.Status = "Save or undo the changes first: a new level would lose them.";
+            Refresh();
+            return;
+        }
+        _source.NewLevel();
     }
 
     /// <summary>Removes the selected pieces.</summary>

@@ -80,6 +80,30 @@ public sealed class EditorScriptTests
         }
     }
 
+    [Fact]
+    public void A_new_level_saved_as_the_next_number_is_listed_and_the_game_checks_and_plays_it()
+    {
+        var content = ProgramRun.CopyOfContent();
+        try
+        {
+            Assert.Equal(0, Edit("new-level.play", content).Code);
+
+            var saved = File.ReadAllText(Path.Combine(content, "levels", "w1", "21.json"));
+            Assert.StartsWith("// World 1, level 21: say here what the level asks", saved, StringComparison.Ordinal);
+            Assert.Contains("""{ "prefab": "prefabs/star", "position": [0, -2] }""", saved, StringComparison.Ordinal);
+            var scene = File.ReadAllText(Path.Combine(content, "scenes", "GamePlay.json"));
+            Assert.Contains("""{ "level": "levels/w1/21", "name": "W1_21" },""", scene, StringComparison.Ordinal);
+            Assert.Contains("\"@/Levels/W1_20\", \"@/Levels/W1_21\"", scene, StringComparison.Ordinal);
+            // The game checks every file at start (the level lists against the files among them), then plays 1-21.
+            var (code, output) = ProgramRun.Script("expect-scene GamePlay\nframes 2\nexpect-active /Levels/W1_21/Star", extra: ["--level", "1-21", "--content-dir", content]);
+            Assert.True(code == 0, output);
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
     private static (int Code, string Output) Edit(string script, string content)
     {
         var data = Directory.CreateTempSubdirectory("finfall-editor-").FullName;
