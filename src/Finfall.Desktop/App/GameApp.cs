@@ -91,7 +91,7 @@ public sealed class GameApp : IDisposable
     {
         var library = new ContentLibrary(options.ContentFolder, ComponentRegistry.FromAssemblies(GameAssemblies()));
         var source = new SceneFileSource(library);
-        ISceneSource scenes = options.Edit is { } edit ? new EditorSceneSource(source, library, edit) : source;
+        ISceneSource scenes = EditorSceneSource.Allowed ? new EditorSceneSource(source, library, options.Edit) : source;
         var app = Create(options, console, assets, scenes, source.SceneNames);
         app._library = library;
         // The load checks of the level lists and the menu's level page count the level files here.
