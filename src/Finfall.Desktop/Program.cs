@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Finfall.Desktop.App;
 using Finfall.Desktop.Cli;
+using Finfall.Desktop.Editor;
 using Finfall.Desktop.Host;
 using Finfall.Desktop.Platform;
 using Finfall.Desktop.Scripting;
@@ -49,6 +50,14 @@ internal static class Program
         if (options.IconFolder is { } icons)
         {
             return WriteIcons(icons, stdout);
+        }
+        if (options.TrialWorker)
+        {
+            return MeasureProcess.ServeTrials(options.ContentFolder, Console.In, stdout);
+        }
+        if (options.Measure is { } measured)
+        {
+            return MeasureProcess.Measure(options.ContentFolder, measured, stdout);
         }
         if (options.DataFolder.Length == 0)
         {

@@ -38,6 +38,12 @@ public sealed record AppOptions
     /// <summary>A level to open in the level editor; null plays.</summary>
     public LevelChoice? Edit { get; init; }
 
+    /// <summary>--measure: a level to measure in the background for the editor, instead of playing; null plays.</summary>
+    public LevelChoice? Measure { get; init; }
+
+    /// <summary>--trial-worker: play level trials read from standard input, instead of playing.</summary>
+    public bool TrialWorker { get; init; }
+
     /// <summary>The screen in pixels; null lets the window choose (headless runs use 1080 x 1920).</summary>
     public ScreenSize? Size { get; init; }
 

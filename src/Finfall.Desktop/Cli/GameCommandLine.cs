@@ -30,6 +30,20 @@ public sealed class GameCommandLine
         CustomParser = r => ParseLevelChoice(r, "--edit"),
     };
 
+    private readonly Option<LevelChoice?> _measure = new("--measure")
+    {
+        Description = "Measure level W-N of the content folder on a few trial workers (the editor's background measures).",
+        HelpName = "W-N",
+        Hidden = true,
+        CustomParser = r => ParseLevelChoice(r, "--measure"),
+    };
+
+    private readonly Option<bool> _trialWorker = new("--trial-worker")
+    {
+        Description = "Play the level trials read from standard input (the background measures start these).",
+        Hidden = true,
+    };
+
     private readonly Option<bool> _headless = new("--headless")
     {
         Description = "Run without a window or audio device, as fast as the machine allows.",
@@ -133,7 +147,7 @@ public sealed class GameCommandLine
     {
         Root = new RootCommand("Finfall: fish fall, you clear the way into the water.")
         {
-            _dataDir, _contentDir, _edit, _headless, _realtime, _frames, _seed, _scene, _level, _size, _script, _record,
+            _dataDir, _contentDir, _edit, _measure, _trialWorker, _headless, _realtime, _frames, _seed, _scene, _level, _size, _script, _record,
             _gameSettingsUrl, _sharedSettingsUrl, _serveSettings, _benchRender, _writeIcons,
             _adSim, _adDebug,
         };
@@ -228,6 +242,8 @@ public sealed class GameCommandLine
             DataFolder = parse.GetValue(_dataDir) ?? defaultDataFolder,
             ContentFolder = parse.GetValue(_contentDir) is { } content ? Path.GetFullPath(content) : contentFolder,
             Edit = parse.GetValue(_edit),
+            Measure = parse.GetValue(_measure),
+            TrialWorker = parse.GetValue(_trialWorker),
             Headless = parse.GetValue(_headless) || realtime,
             Realtime = realtime,
             Frames = parse.GetValue(_frames),

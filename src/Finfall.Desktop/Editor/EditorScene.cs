@@ -66,7 +66,7 @@ public static class EditorScene
         [
             ("Play", nameof(LevelEditor.PlayLevel)), ("Save", nameof(LevelEditor.SaveLevel)), ("Undo", nameof(LevelEditor.UndoEdit)), ("Redo", nameof(LevelEditor.RedoEdit)),
             ("Copy", nameof(LevelEditor.CopyPieces)), ("Paste", nameof(LevelEditor.PastePieces)), ("Delete", nameof(LevelEditor.DeletePieces)),
-            ("New", nameof(LevelEditor.NewLevel)),
+            ("Measure", nameof(LevelEditor.RunMeasures)), ("New", nameof(LevelEditor.NewLevel)),
         ];
         var width = (1080f - 8) / tools.Length;
         for (var i = 0; i < tools.Length; i++)

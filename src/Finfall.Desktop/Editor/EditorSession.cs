@@ -68,6 +68,16 @@ public sealed class EditorSession
     /// <summary>True when there are changes since the last save.</summary>
     public bool Unsaved { get; private set; }
 
+    /// <summary>The measures of the level, running or done; null before the first.</summary>
+    public MeasureJob? Measures { get; private set; }
+
+    /// <summary>Measures the level as it stands in the background, in place of an earlier measure.</summary>
+    public void StartMeasures()
+    {
+        Measures?.Dispose();
+        Measures = MeasureJob.Start(this);
+    }
+
     /// <summary>How long the last save took (its check and its write).</summary>
     public TimeSpan LastSaveTime { get; private set; }
 

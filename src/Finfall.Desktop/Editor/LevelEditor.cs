@@ -33,6 +33,7 @@ public sealed class LevelEditor : Behaviour
     private InspectorPanel _inspector = null!;
     private Text _status = null!;
     private PieceGesture? _gesture;
+    private int _measuresShown = -1;
     private Vector2 _pointer;
 
     /// <summary>Wires the editor to its session and the scene's parts (the scene builder calls it).</summary>
@@ -68,6 +69,13 @@ public sealed class LevelEditor : Behaviour
             return;
         }
         _source.NewLevel();
+    }
+
+    /// <summary>Measures the level as it stands in the background; the results show under the status line.</summary>
+    public void RunMeasures()
+    {
+        _session.StartMeasures();
+        Refresh();
     }
 
     /// <summary>Removes the selected pieces.</summary>
@@ -179,6 +187,10 @@ public sealed class LevelEditor : Behaviour
         Keys();
         Pointer();
         DrawMarks();
+        if (_session.Measures is { } measures && measures.Version != _measuresShown)
+        {
+            Refresh();
+        }
     }
 
     private static bool Held(string side) => KeyInput.GetKey("Left " + side) || KeyInput.GetKey("Right " + side);
@@ -220,6 +232,10 @@ public sealed class LevelEditor : Behaviour
         else if (KeyInput.GetKeyDown("Delete") || KeyInput.GetKeyDown("Backspace"))
         {
             DeletePieces();
+        }
+        else if (!ctrl && KeyInput.GetKeyDown("M"))
+        {
+            RunMeasures();
         }
         else if (KeyInput.GetKeyDown("Space"))
         {
@@ -529,6 +545,11 @@ public sealed class LevelEditor : Behaviour
         _inspector.Show(title, _rows.Take(InspectorPanel.Rows).Select(r => r.Text).ToArray());
         var lines = new List<string> { $"{_session.Key}.json{(_session.Unsaved ? " (unsaved)" : string.Empty)}   {_session.Status}" };
         lines.AddRange(_session.Faults);
+        if (_session.Measures is { } measures)
+        {
+            lines.AddRange(measures.Lines);
+            _measuresShown = measures.Version;
+        }
         _status.text = string.Join("\n", lines);
     }
 }
