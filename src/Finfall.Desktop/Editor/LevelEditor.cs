@@ -24,6 +24,9 @@ public sealed class LevelEditor : Behaviour
     private const float KnobSize = 0.3f;
     private const float TurnKnobReach = 0.6f;
     private const float PasteOffset = 0.25f;
+    // Above this many selected pieces one box goes round them all: outlines would cover the level, and cost a
+    // frame's time while hundreds are dragged.
+    private const int OutlinedAtMost = 12;
 
     private readonly List<(string Text, Action<int> Step)> _rows = new();
     private EditorSceneSource _source = null!;
@@ -34,6 +37,7 @@ public sealed class LevelEditor : Behaviour
     private Text _status = null!;
     private PieceGesture? _gesture;
     private int _measuresShown = -1;
+    private Vector2 _applied;
     private Vector2 _pointer;
 
     /// <summary>Wires the editor to its session and the scene's parts (the scene builder calls it).</summary>
@@ -257,8 +261,9 @@ public sealed class LevelEditor : Behaviour
         {
             return;
         }
-        if (_gesture.Kind != GestureKind.Box)
+        if (_gesture.Kind != GestureKind.Box && _pointer != _applied)
         {
+            _applied = _pointer;
             var free = Held("Shift");
             foreach (var i in _session.Selection)
             {
@@ -305,9 +310,8 @@ public sealed class LevelEditor : Behaviour
             _session.Selection.Add(piece);
             kind = GestureKind.Move;
         }
-        var primary = _view.Pieces[_session.Selection[^1]];
-        var pivot = primary.Transform.TransformPoint(new Vector3(LevelView.BoxOf(primary).Centre, 0));
-        _gesture = new PieceGesture(kind.Value, _pointer, _session.Selection.ToDictionary(i => i, i => PiecePlacement.Of(_view.Pieces[i])), new Vector2(pivot.X, pivot.Y));
+        _applied = _pointer;
+        _gesture = new PieceGesture(kind.Value, _pointer, _session.Selection.ToDictionary(i => i, i => PiecePlacement.Of(_view.Pieces[i])), CentreOf(_session.Selection[^1]));
         Refresh();
     }
 
@@ -351,8 +355,7 @@ public sealed class LevelEditor : Behaviour
 
     private Vector2 CentreOf(int i)
     {
-        var piece = _view.Pieces[i];
-        var c = piece.Transform.TransformPoint(new Vector3(LevelView.BoxOf(piece).Centre, 0));
+        var c = _view.Pieces[i].Transform.TransformPoint(new Vector3(_view.Boxes[i].Centre, 0));
         return new Vector2(c.X, c.Y);
     }
 
@@ -364,7 +367,7 @@ public sealed class LevelEditor : Behaviour
         for (var i = 0; i < _view.Pieces.Count; i++)
         {
             var piece = _view.Pieces[i];
-            var box = LevelView.BoxOf(piece);
+            var box = _view.Boxes[i];
             var local = piece.Transform.InverseTransformPoint(new Vector3(world, 0));
             var scale = piece.Transform.LossyScale;
             var area = MathF.Abs(box.Size.X * box.Size.Y * scale.X * scale.Y);
@@ -383,15 +386,15 @@ public sealed class LevelEditor : Behaviour
         {
             return null;
         }
-        var (turn, scale) = Handles(_view.Pieces[_session.Selection[^1]]);
+        var (turn, scale) = Handles(_session.Selection[^1]);
         return Vector2.Distance(world, turn) <= KnobSize ? GestureKind.Turn : Vector2.Distance(world, scale) <= KnobSize ? GestureKind.Scale : null;
     }
 
     // The turn knob stands above the piece's top edge, the scale knob on its top-right corner, both turned with it.
-    private static (Vector2 Turn, Vector2 Scale) Handles(GameObject piece)
+    private (Vector2 Turn, Vector2 Scale) Handles(int index)
     {
-        var box = LevelView.BoxOf(piece);
-        var t = piece.Transform;
+        var box = _view.Boxes[index];
+        var t = _view.Pieces[index].Transform;
         var top = t.TransformPoint(new Vector3(box.Centre.X, box.Max.Y, 0));
         var centre = t.TransformPoint(new Vector3(box.Centre, 0));
         var up = Vector2.Normalize(new Vector2(top.X - centre.X, top.Y - centre.Y) + new Vector2(0, 1e-4f));
@@ -403,16 +406,28 @@ public sealed class LevelEditor : Behaviour
     {
         _marks.Begin();
         var faulty = FaultyPieces();
-        foreach (var i in faulty.Union(_session.Selection))
+        foreach (var i in faulty)
         {
-            Outline(_view.Pieces[i], faulty.Contains(i) ? Faulty : Selected);
+            Outline(i, Faulty);
+        }
+        if (_session.Selection.Count > OutlinedAtMost)
+        {
+            OutlineAll(_session.Selection);
+        }
+        else
+        {
+            foreach (var i in _session.Selection)
+            {
+                Outline(i, Selected);
+            }
         }
         if (_session.Selection.Count > 0)
         {
-            var primary = _view.Pieces[_session.Selection[^1]];
-            var (turn, scale) = Handles(primary);
-            var degrees = primary.Transform.Rotation;
-            _marks.Line(turn, CentreOf(_session.Selection[^1]) + ((turn - CentreOf(_session.Selection[^1])) * 0.55f), HandleColour);
+            var index = _session.Selection[^1];
+            var (turn, scale) = Handles(index);
+            var degrees = _view.Pieces[index].Transform.Rotation;
+            var centre = CentreOf(index);
+            _marks.Line(turn, centre + ((turn - centre) * 0.55f), HandleColour);
             _marks.Knob(turn, KnobSize, degrees + 45, HandleColour);
             _marks.Knob(scale, KnobSize, degrees, HandleColour);
         }
@@ -430,10 +445,10 @@ public sealed class LevelEditor : Behaviour
         _marks.End();
     }
 
-    private void Outline(GameObject piece, Color color)
+    private void Outline(int index, Color color)
     {
-        var box = LevelView.BoxOf(piece);
-        var t = piece.Transform;
+        var box = _view.Boxes[index];
+        var t = _view.Pieces[index].Transform;
         Vector2 W(float x, float y)
         {
             var p = t.TransformPoint(new Vector3(x, y, 0));
@@ -447,6 +462,27 @@ public sealed class LevelEditor : Behaviour
         _marks.Line(b, c, color);
         _marks.Line(c, d, color);
         _marks.Line(d, a, color);
+    }
+
+    private void OutlineAll(List<int> pieces)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var i in pieces)
+        {
+            var box = _view.Boxes[i];
+            var t = _view.Pieces[i].Transform;
+            foreach (var corner in (ReadOnlySpan<Vector2>)[box.Min, box.Max, new(box.Min.X, box.Max.Y), new(box.Max.X, box.Min.Y)])
+            {
+                var p = t.TransformPoint(new Vector3(corner, 0));
+                min = Vector2.Min(min, new Vector2(p.X, p.Y));
+                max = Vector2.Max(max, new Vector2(p.X, p.Y));
+            }
+        }
+        _marks.Line(min, new Vector2(max.X, min.Y), Selected);
+        _marks.Line(new Vector2(max.X, min.Y), max, Selected);
+        _marks.Line(max, new Vector2(min.X, max.Y), Selected);
+        _marks.Line(new Vector2(min.X, max.Y), min, Selected);
     }
 
     // The pieces the refused save's faults name by their path ("/Level/Fish: ...").

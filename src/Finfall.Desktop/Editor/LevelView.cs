@@ -26,6 +26,9 @@ public sealed class LevelView
     /// <summary>The pieces' objects, in document order.</summary>
     public IReadOnlyList<GameObject> Pieces { get; private set; } = [];
 
+    /// <summary>Each piece's box in its own frame, measured when it was built (moves, turns and scales keep it).</summary>
+    public IReadOnlyList<PieceBox> Boxes { get; private set; } = [];
+
     /// <summary>
     /// Builds the document in place of the view there was; throws <see cref="ContentException"/> when the loader
     /// cannot build it (an unknown prefab or field), leaving the earlier view standing. The load-time checks are
@@ -62,10 +65,11 @@ public sealed class LevelView
         built.Name = "Level";
         built.SetActive(true);
         Pieces = Enumerable.Range(0, built.Transform.ChildCount).Select(i => built.Transform.GetChild(i).GameObject).ToArray();
+        Boxes = Pieces.Select(BoxOf).ToArray();
     }
 
     /// <summary>A piece's box in its own frame: its pictures and colliders, its children's included.</summary>
-    public static PieceBox BoxOf(GameObject piece)
+    private static PieceBox BoxOf(GameObject piece)
     {
         var t = piece.Transform;
         PieceBox? box = null;

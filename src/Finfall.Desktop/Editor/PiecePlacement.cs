@@ -23,10 +23,20 @@ public readonly record struct PiecePlacement(Vector2 Position, float Rotation, V
     /// <summary>Puts the placement on a piece's object (while it is dragged).</summary>
     public void ApplyTo(GameObject piece)
     {
+        // Only what differs: a drag of hundreds of pieces moves them, it does not turn or scale them too.
         var t = piece.Transform;
-        t.LocalPosition = new Vector3(Position, t.LocalPosition.Z);
-        t.LocalRotation = Rotation;
-        t.LocalScale = new Vector3(Scale, t.LocalScale.Z);
+        if (new Vector2(t.LocalPosition.X, t.LocalPosition.Y) != Position)
+        {
+            t.LocalPosition = new Vector3(Position, t.LocalPosition.Z);
+        }
+        if (t.LocalRotation != Rotation)
+        {
+            t.LocalRotation = Rotation;
+        }
+        if (new Vector2(t.LocalScale.X, t.LocalScale.Y) != Scale)
+        {
+            t.LocalScale = new Vector3(Scale, t.LocalScale.Z);
+        }
     }
 
     /// <summary>Writes the placement into a piece's entry; the save leaves out what equals the prefab's.</summary>
