@@ -17,7 +17,7 @@ namespace Finfall.Benchmarks;
 /// walls, one fish, water), headless through the program's GameApp, as --level 1-1 and --edit 1-1 start it.
 /// "Frame", per frame: the gameplay frame of that level while it waits for the player (the baseline), against the
 /// editor's frame with all 200 pieces selected and dragged (the pointer held and moving every frame: every piece
-/// moved on the grid, its outline and the handles drawn). Headless, so neither frame includes the renderer.
+/// moved on the grid, the selection's outline and the handles drawn), and the same held still. Headless, so neither frame includes the renderer.
 /// "Open": opening the level in the editor (read and parse the file, build the scene, the level and the canvas,
 /// one frame) against loading the gameplay scene of the same level (the baseline). "Save": the editor's save (the
 /// load-time checks of the level, its layout written) against writing the same text to the file alone.
@@ -45,7 +45,7 @@ public class EditorBenchmarks
         RunFrames(600);
     }
 
-    [GlobalSetup(Targets = [nameof(EditorFrame), nameof(EditorOpen), nameof(EditorSave), nameof(WriteFileOnly)])]
+    [GlobalSetup(Targets = [nameof(EditorFrame), nameof(EditorFrameStill), nameof(EditorOpen), nameof(EditorSave), nameof(WriteFileOnly)])]
     public void SetupEditor()
     {
         _app = Start(new AppOptions { DataFolder = Data(), ContentFolder = Content(), Headless = true, Seed = 1, Edit = Level });
@@ -92,6 +92,10 @@ public class EditorBenchmarks
             _app!.Engine.Tick(GameApp.FrameSeconds);
         }
     }
+
+    [Benchmark(OperationsPerInvoke = Frames, Description = "editor frame, 200 pieces held still")]
+    [BenchmarkCategory("Frame")]
+    public void EditorFrameStill() => RunFrames(Frames);
 
     [Benchmark(Baseline = true, Description = "gameplay scene load")]
     [BenchmarkCategory("Open")]
@@ -141,12 +145,7 @@ public class EditorBenchmarks
             return _content;
         }
         _content = Directory.CreateTempSubdirectory("finfall-bench-content-").FullName;
-        foreach (var file in Directory.EnumerateFiles(RealContent.Folder, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(_content, Path.GetRelativePath(RealContent.Folder, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        ContentCopy.Make(RealContent.Folder, _content);
         var level = new StringBuilder("{ \"format\": 1, \"name\": \"Level\", \"active\": false, \"targetfish\": 1, \"components\": [{ \"type\": \"LevelContentCheck\" }], \"children\": [\n");
         level.Append("{ \"prefab\": \"prefabs/fish\", \"position\": [-3.5, 5.9] },\n");
         level.Append("{ \"prefab\": \"prefabs/water\", \"position\": [0, -7.2] },\n");

@@ -34,14 +34,8 @@ internal static class ProgramRun
     /// <summary>A fresh copy of the repository's content folder, for a run that changes it; the caller deletes it.</summary>
     public static string CopyOfContent()
     {
-        var source = Path.Combine(RepositoryFolder, "content");
         var copy = Directory.CreateTempSubdirectory("finfall-content-").FullName;
-        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(copy, Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        Finfall.Desktop.Editor.ContentCopy.Make(Path.Combine(RepositoryFolder, "content"), copy);
         return copy;
     }
 

@@ -27,6 +27,7 @@ public sealed class LevelEditor : Behaviour
     // Above this many selected pieces one box goes round them all: outlines would cover the level, and cost a
     // frame's time while hundreds are dragged.
     private const int OutlinedAtMost = 12;
+    private static readonly HashSet<int> NoPieces = [];
 
     private readonly List<(string Text, Action<int> Step)> _rows = new();
     private EditorSceneSource _source = null!;
@@ -38,6 +39,12 @@ public sealed class LevelEditor : Behaviour
     private PieceGesture? _gesture;
     private int _measuresShown = -1;
     private Vector2 _applied;
+    private Vector2 _movedBy;
+    private Transform[] _dragged = [];
+    private Vector3[] _draggedFrom = [];
+    // The marks stay as drawn until the selection, a placement or the view changes: a still editor redraws nothing.
+    private bool _marksStale = true;
+    private (Vector2 Min, Vector2 Max, Vector2 Moved) _groupBox;
     private Vector2 _pointer;
 
     /// <summary>Wires the editor to its session and the scene's parts (the scene builder calls it).</summary>
@@ -190,21 +197,28 @@ public sealed class LevelEditor : Behaviour
         _pointer = new Vector2(world.X, world.Y);
         Keys();
         Pointer();
-        DrawMarks();
+        if (_marksStale)
+        {
+            DrawMarks();
+        }
         if (_session.Measures is { } measures && measures.Version != _measuresShown)
         {
             Refresh();
         }
     }
 
-    private static bool Held(string side) => KeyInput.GetKey("Left " + side) || KeyInput.GetKey("Right " + side);
+    private static bool Held(string left, string right) => KeyInput.GetKey(left) || KeyInput.GetKey(right);
+
+    private static bool Ctrl => Held("Left Ctrl", "Right Ctrl");
+
+    private static bool Shift => Held("Left Shift", "Right Shift");
 
     private void Keys()
     {
-        var ctrl = Held("Ctrl");
+        var ctrl = Ctrl;
         if (ctrl && KeyInput.GetKeyDown("Z"))
         {
-            if (Held("Shift"))
+            if (Shift)
             {
                 RedoEdit();
             }
@@ -261,10 +275,28 @@ public sealed class LevelEditor : Behaviour
         {
             return;
         }
-        if (_gesture.Kind != GestureKind.Box && _pointer != _applied)
+        if (_pointer != _applied)
+        {
+            _marksStale = true;
+        }
+        if (_gesture.Kind == GestureKind.Move && _pointer != _applied)
         {
             _applied = _pointer;
-            var free = Held("Shift");
+            // One delta for all: a drag of hundreds of pieces costs a position each, and nothing while it stays in a grid step.
+            var delta = _gesture.Delta(_pointer, Shift);
+            if (delta != _movedBy)
+            {
+                _movedBy = delta;
+                for (var k = 0; k < _dragged.Length; k++)
+                {
+                    _dragged[k].LocalPosition = _draggedFrom[k] + new Vector3(delta, 0);
+                }
+            }
+        }
+        else if (_gesture.Kind != GestureKind.Box && _pointer != _applied)
+        {
+            _applied = _pointer;
+            var free = Shift;
             foreach (var i in _session.Selection)
             {
                 _gesture.At(i, _pointer, free).ApplyTo(_view.Pieces[i]);
@@ -278,7 +310,7 @@ public sealed class LevelEditor : Behaviour
 
     private void Press()
     {
-        var additive = Held("Ctrl");
+        var additive = Ctrl;
         var kind = HandleAt(_pointer);
         if (kind is null)
         {
@@ -311,6 +343,9 @@ public sealed class LevelEditor : Behaviour
             kind = GestureKind.Move;
         }
         _applied = _pointer;
+        _movedBy = Vector2.Zero;
+        _dragged = _session.Selection.Select(i => _view.Pieces[i].Transform).ToArray();
+        _draggedFrom = _dragged.Select(t => t.LocalPosition).ToArray();
         _gesture = new PieceGesture(kind.Value, _pointer, _session.Selection.ToDictionary(i => i, i => PiecePlacement.Of(_view.Pieces[i])), CentreOf(_session.Selection[^1]));
         Refresh();
     }
@@ -404,6 +439,7 @@ public sealed class LevelEditor : Behaviour
 
     private void DrawMarks()
     {
+        _marksStale = false;
         _marks.Begin();
         var faulty = FaultyPieces();
         foreach (var i in faulty)
@@ -464,7 +500,26 @@ public sealed class LevelEditor : Behaviour
         _marks.Line(d, a, color);
     }
 
+    // Moved pieces all move by the same grid steps, so during a move the box is the one measured at its start,
+    // moved as far as the picked piece: hundreds of pieces are measured once per drag, not once per frame.
     private void OutlineAll(List<int> pieces)
+    {
+        var picked = new Vector2(_view.Pieces[pieces[^1]].Transform.LocalPosition.X, _view.Pieces[pieces[^1]].Transform.LocalPosition.Y);
+        if (_gesture is not { Kind: GestureKind.Move } move || !move.Moved)
+        {
+            _groupBox = (default, default, picked);
+            (_groupBox.Min, _groupBox.Max) = Bounds(pieces);
+        }
+        var offset = picked - _groupBox.Moved;
+        var min = _groupBox.Min + offset;
+        var max = _groupBox.Max + offset;
+        _marks.Line(min, new Vector2(max.X, min.Y), Selected);
+        _marks.Line(new Vector2(max.X, min.Y), max, Selected);
+        _marks.Line(max, new Vector2(min.X, max.Y), Selected);
+        _marks.Line(new Vector2(min.X, max.Y), min, Selected);
+    }
+
+    private (Vector2 Min, Vector2 Max) Bounds(List<int> pieces)
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
@@ -479,20 +534,17 @@ public sealed class LevelEditor : Behaviour
                 max = Vector2.Max(max, new Vector2(p.X, p.Y));
             }
         }
-        _marks.Line(min, new Vector2(max.X, min.Y), Selected);
-        _marks.Line(new Vector2(max.X, min.Y), max, Selected);
-        _marks.Line(max, new Vector2(min.X, max.Y), Selected);
-        _marks.Line(new Vector2(min.X, max.Y), min, Selected);
+        return (min, max);
     }
 
     // The pieces the refused save's faults name by their path ("/Level/Fish: ...").
     private HashSet<int> FaultyPieces()
     {
-        var found = new HashSet<int>();
         if (_session.Faults.Count == 0)
         {
-            return found;
+            return NoPieces;
         }
+        var found = new HashSet<int>();
         for (var i = 0; i < _view.Pieces.Count; i++)
         {
             var path = $"/{LevelName}/{_view.Pieces[i].Name}";
@@ -553,6 +605,7 @@ public sealed class LevelEditor : Behaviour
 
     private void Refresh()
     {
+        _marksStale = true;
         _rows.Clear();
         string title;
         if (_session.Selection.Count == 1)

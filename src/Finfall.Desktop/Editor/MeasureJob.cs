@@ -39,7 +39,7 @@ public sealed class MeasureJob : IDisposable
     public static MeasureJob Start(EditorSession session)
     {
         var snapshot = Directory.CreateTempSubdirectory("finfall-measure-").FullName;
-        Copy(session.Library.RootFolder, snapshot);
+        ContentCopy.Make(session.Library.RootFolder, snapshot);
         File.WriteAllText(Path.Combine(snapshot, session.Key + ".json"), session.SavedText());
         var command = MeasureProcess.Command("--measure", session.Level.ToString(), "--content-dir", snapshot);
         var start = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardInput = true, UseShellExecute = false };
@@ -151,15 +151,5 @@ public sealed class MeasureJob : IDisposable
             string.Create(c, $"Random play: {m.RandomWin:P0} win, {m.RandomThreeStars:P0} three stars"),
             m.Ideas.Count == 0 ? "Ideas: none named" : $"Ideas ({string.Join(", ", m.Ideas)}): {(m.IdeasHold ? "hold" : "do not hold")}",
         ];
-    }
-
-    private static void Copy(string from, string to)
-    {
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
     }
 }

@@ -31,6 +31,14 @@ public sealed class PieceGesture
     /// <summary>True once the pointer moved at all: a press and release in place changes nothing.</summary>
     public bool Moved { get; private set; }
 
+    /// <summary>How far a move takes every piece with the pointer at <paramref name="pointer"/>: in grid steps unless free.</summary>
+    public Vector2 Delta(Vector2 pointer, bool free)
+    {
+        Moved |= pointer != Start;
+        var delta = pointer - Start;
+        return free ? delta : new Vector2(PiecePlacement.Snap(delta.X, PiecePlacement.Grid), PiecePlacement.Snap(delta.Y, PiecePlacement.Grid));
+    }
+
     /// <summary>The placement of piece <paramref name="index"/> with the pointer at <paramref name="pointer"/>.</summary>
     public PiecePlacement At(int index, Vector2 pointer, bool free)
     {
@@ -40,8 +48,7 @@ public sealed class PieceGesture
         {
             case GestureKind.Move:
                 // The move goes in grid steps, so a piece keeps what it had off the grid on the axis it did not move along.
-                var delta = pointer - Start;
-                return before with { Position = before.Position + (free ? delta : new Vector2(PiecePlacement.Snap(delta.X, PiecePlacement.Grid), PiecePlacement.Snap(delta.Y, PiecePlacement.Grid))) };
+                return before with { Position = before.Position + Delta(pointer, free) };
             case GestureKind.Turn:
                 var turn = Angle(pointer - Pivot) - Angle(Start - Pivot);
                 var rotation = before.Rotation + turn;
