@@ -6,6 +6,7 @@ using Finfall.Desktop.Host;
 using Finfall.Desktop.Scripting;
 using Finfall.Desktop.Settings;
 using Finfall.Engine.Content;
+using Finfall.Engine.Diagnostics;
 
 namespace Finfall.Desktop;
 
@@ -15,7 +16,9 @@ namespace Finfall.Desktop;
 /// </summary>
 internal static class Program
 {
-    private static int Main(string[] args) => Run(args, Console.Out);
+    // A closed or full standard output ends nothing: the writer turns itself off and the log file goes on.
+    private static int Main(string[] args) =>
+        Run(args, new FailSafeWriter(Console.Out, e => Log.Error($"Standard output can't be written ({e.Message}); the game goes on without it.")));
 
     /// <summary>Runs the program with its output going to a writer; returns the exit code (tests call this).</summary>
     public static int Run(string[] args, TextWriter stdout)

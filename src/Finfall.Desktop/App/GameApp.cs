@@ -28,13 +28,13 @@ public sealed class GameApp : IDisposable
     public const string GamePlayScene = "GamePlay";
 
     private readonly ConsoleLogSink _console;
-    private readonly FileLogSink _file;
+    private readonly FileLogSink? _file;
     private readonly PreferencesStore _preferences;
     private readonly GuardedSceneSource _scenes;
     private ContentLibrary? _library;
     private bool _disposed;
 
-    private GameApp(AppOptions options, TextWriter console, FileLogSink file, ISceneSource scenes)
+    private GameApp(AppOptions options, TextWriter console, ISceneSource scenes)
     {
         Options = options;
         // A run in the same process as an earlier one (tests) starts like a fresh process.
@@ -42,8 +42,7 @@ public sealed class GameApp : IDisposable
         _console = new ConsoleLogSink(console);
         Log.AddSink(_console);
         Log.AddSink(LogLines);
-        _file = file;
-        Log.AddSink(_file);
+        _file = OpenLogFile(Path.Combine(options.DataFolder, "logs"));
         Engine = new GameEngine(options.Seed);
         if ((options.Size ?? (options.Headless ? AppOptions.HeadlessSize : null)) is { } size)
         {
@@ -84,7 +83,8 @@ public sealed class GameApp : IDisposable
     /// Makes everything a run needs: the data folder (created when missing), the log, the preferences store,
     /// the art and sound banks and the scenes of the content folder. Throws <see cref="ContentException"/> when
     /// the scene list cannot be read, IOException or UnauthorizedAccessException when the data folder cannot be
-    /// written; nothing is left attached to the log then.
+    /// made; nothing is left attached to the log then. A data folder that exists but refuses writes (read-only,
+    /// full) still starts: the stored progress is read and the run says it will not be saved.
     /// </summary>
     public static GameApp Create(AppOptions options, TextWriter console, IAssetProvider assets)
     {
@@ -101,7 +101,7 @@ public sealed class GameApp : IDisposable
     public static GameApp Create(AppOptions options, TextWriter console, IAssetProvider assets, ISceneSource scenes, IEnumerable<string> sceneList)
     {
         Directory.CreateDirectory(options.DataFolder);
-        var app = new GameApp(options, console, new FileLogSink(Path.Combine(options.DataFolder, "logs")), scenes);
+        var app = new GameApp(options, console, scenes);
         try
         {
             app.Engine.Scenes.SetSceneList(sceneList);
@@ -211,10 +211,29 @@ public sealed class GameApp : IDisposable
         }
         _disposed = true;
         _preferences.Dispose();
-        Log.RemoveSink(_file);
+        if (_file is not null)
+        {
+            Log.RemoveSink(_file);
+            _file.Dispose();
+        }
         Log.RemoveSink(LogLines);
         Log.RemoveSink(_console);
-        _file.Dispose();
+    }
+
+    // A logs folder that can't be written (read-only, a full disk) costs the log file, never the run.
+    private static FileLogSink? OpenLogFile(string folder)
+    {
+        try
+        {
+            var file = new FileLogSink(folder);
+            Log.AddSink(file);
+            return file;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Log files can't be written in '{folder}' ({e.Message}); this run logs to standard output only.");
+            return null;
+        }
     }
 
     // --level stands in for the menu: its start writes the first-run defaults, and opening a level page and

@@ -33,7 +33,7 @@ public sealed class ScriptRunner : IFrameDriver
     private long _waitStarted;
     private TimeSpan _waitLimit;
     private ScriptCommand? _current;
-    private int _logCursor;
+    private long _logCursor;
     private bool _over;
 
     /// <summary>A runner of a script over an app; dump lines go to the output.</summary>
@@ -204,12 +204,12 @@ public sealed class ScriptRunner : IFrameDriver
     // waits for it to be logged twice.
     private bool LogSinceCursor(string text)
     {
-        var lines = _app.LogLines.Lines;
-        for (var i = _logCursor; i < lines.Count; i++)
+        var lines = _app.LogLines.LinesFrom(_logCursor, out var first);
+        for (var i = 0; i < lines.Count; i++)
         {
             if (lines[i].Text.Contains(text, StringComparison.Ordinal))
             {
-                _logCursor = i + 1;
+                _logCursor = first + i + 1;
                 return true;
             }
         }
