@@ -235,23 +235,8 @@ public sealed class ScriptRunner : IFrameDriver
     private void ExpectPreference(string key, string expected)
     {
         var store = Engine.Preferences ?? throw new ExpectationFailure("the run has no preferences store");
-        var found = PreferenceText(store, key);
+        var found = store.ValueText(key);
         Expect(found == expected, $"\"{expected}\"", found is null ? "no value stored" : $"\"{found}\"");
-    }
-
-    // The store reads a key of the other kind as the default, so two different defaults tell the kinds apart.
-    private static string? PreferenceText(Engine.Storage.IPreferences store, string key)
-    {
-        if (!store.HasKey(key))
-        {
-            return null;
-        }
-        var asInt = store.GetInt(key, 0);
-        if (asInt == store.GetInt(key, 1))
-        {
-            return asInt.ToString(CultureInfo.InvariantCulture);
-        }
-        return store.GetString(key);
     }
 
     private void Screenshot(string file)

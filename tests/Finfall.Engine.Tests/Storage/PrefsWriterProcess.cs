@@ -4,8 +4,8 @@ using System.Diagnostics;
 namespace Finfall.Engine.Tests.Storage;
 
 /// <summary>
-/// Runs the Finfall.PrefsWriter helper (built next to the tests) as a real child process and collects the
-/// numbers it prints, each one an acknowledged pair of writes.
+/// Runs the Finfall.PrefsWriter helper (built next to the tests) as a real child process: a writer whose printed
+/// numbers are acknowledged pairs of writes, or another program holding the file's write lock.
 /// </summary>
 internal sealed class PrefsWriterProcess : IDisposable
 {
@@ -13,6 +13,7 @@ internal sealed class PrefsWriterProcess : IDisposable
     private readonly Process _process;
     private readonly ConcurrentQueue<int> _acked = new();
     private readonly ConcurrentQueue<string> _errors = new();
+    private readonly ManualResetEventSlim _held = new();
 
     private PrefsWriterProcess(Process process)
     {
@@ -22,6 +23,10 @@ internal sealed class PrefsWriterProcess : IDisposable
             if (int.TryParse(e.Data, out var n))
             {
                 _acked.Enqueue(n);
+            }
+            else if (e.Data == "held")
+            {
+                _held.Set();
             }
         };
         _process.ErrorDataReceived += (_, e) =>
@@ -43,20 +48,37 @@ internal sealed class PrefsWriterProcess : IDisposable
     public IReadOnlyCollection<string> Errors => _errors;
 
     /// <summary>Starts the helper; count 0 writes until killed.</summary>
-    public static PrefsWriterProcess Start(string dataFolder, string prefix, int count)
+    public static PrefsWriterProcess Start(string dataFolder, string prefix, int count) =>
+        Helper(dataFolder, prefix, count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>Starts the helper as another program holding prefs.db's write lock; returns once it holds it.</summary>
+    public static PrefsWriterProcess Hold(string dataFolder)
+    {
+        var holder = Helper("hold", dataFolder);
+        Assert.True(holder._held.Wait(Guard), $"The holder never took the lock: {string.Join(" | ", holder._errors)}");
+        return holder;
+    }
+
+    /// <summary>The holder lets go of the file.</summary>
+    public void Release()
+    {
+        _process.StandardInput.Close();
+        Assert.Equal(0, WaitForExit());
+    }
+
+    private static PrefsWriterProcess Helper(params string[] args)
     {
         var start = new ProcessStartInfo(DotnetHost.Path)
         {
+            RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
         // The build copies the helper with its own deps and runtime files next to the tests.
-        foreach (var arg in new[]
-                 {
-                     "exec", Path.Combine(AppContext.BaseDirectory, "Finfall.PrefsWriter.dll"),
-                     dataFolder, prefix, count.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                 })
+        start.ArgumentList.Add("exec");
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Finfall.PrefsWriter.dll"));
+        foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
         }
@@ -97,5 +119,6 @@ internal sealed class PrefsWriterProcess : IDisposable
             _process.Kill();
         }
         _process.Dispose();
+        _held.Dispose();
     }
 }

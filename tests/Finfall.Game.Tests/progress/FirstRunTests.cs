@@ -10,6 +10,7 @@ public sealed class FirstRunTests
     /// <summary>Every row of the preferences file, read with SQLite itself: key, kind and value.</summary>
     private static List<string> Rows(PreferencesStore store)
     {
+        Assert.True(store.Flush());
         using var connection = new SqliteConnection($"Data Source={store.FilePath};Mode=ReadOnly;Pooling=False");
         connection.Open();
         using var command = connection.CreateCommand();

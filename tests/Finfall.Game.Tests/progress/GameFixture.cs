@@ -57,8 +57,12 @@ internal sealed class GameFixture : IDisposable
         return Now;
     }
 
-    /// <summary>Opens the same preferences file again, as the next run would.</summary>
-    public PreferencesStore Reopen() => PreferencesStore.Open(_folder);
+    /// <summary>Opens the same preferences file again, as the next run would: once this run's writes are in it.</summary>
+    public PreferencesStore Reopen()
+    {
+        Assert.True(Prefs.Flush());
+        return PreferencesStore.Open(_folder);
+    }
 
     public void Dispose()
     {
