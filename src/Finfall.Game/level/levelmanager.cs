@@ -81,6 +81,9 @@ public sealed class levelmanager : Behaviour
     private int _playedLvl;
     private leveldat? _level;
     private bool _completionStarted;
+    // A completion's writes (the star, the total, the unlock, and the coins the complete screen adds when it
+    // starts) reach the save as one: no kill between them leaves a level unlocked without its coins.
+    private IDisposable? _completionWrites;
 
     /// <summary>True while the pause screen shows: the level takes no taps then.</summary>
     public bool IsPaused => pauseobj is { ActiveInHierarchy: true };
@@ -113,6 +116,9 @@ public sealed class levelmanager : Behaviour
         UpdateTxt();
     }
 
+    // A complete screen that never started (the scene left first) still leaves the completion saved.
+    protected override void OnDestroy() => CompletionPaid();
+
     /// <summary>Shows the target counter and starts the completion once the target is reached.</summary>
     public void UpdateTxt()
     {
@@ -138,6 +144,7 @@ public sealed class levelmanager : Behaviour
     public void showComplete()
     {
         Cue(2);
+        _completionWrites = PlayerPrefs.BeginGroup();
         var worldKey = WorldKey;
         var starKey = GameDataHandler.StarKey(worldKey, _playedLvl);
         if (PlayerPrefs.GetInt(starKey) < starCount)
@@ -156,9 +163,20 @@ public sealed class levelmanager : Behaviour
             lvlReward = NewLevelReward;
             PlayerPrefs.SetInt(worldKey, MCurrentlvl);
         }
-        // The complete screen pays lvlReward when it starts.
+        // The complete screen pays lvlReward when it starts, and then ends the completion's writes.
         lvlComplete?.SetActive(true);
+        if (lvlComplete is null)
+        {
+            CompletionPaid();
+        }
         SKAds.mee?.Show_Ad(SKAds.AddDelay, "LC");
+    }
+
+    /// <summary>The complete screen has paid the reward: the completion's writes go to the save together.</summary>
+    internal void CompletionPaid()
+    {
+        _completionWrites?.Dispose();
+        _completionWrites = null;
     }
 
     /// <summary>A fish hit spikes: the fail screen shows, and play goes on underneath.</summary>
@@ -205,10 +223,14 @@ public sealed class levelmanager : Behaviour
         {
             return;
         }
-        PlayerPrefs.SetInt("coins", coins - SkipPrice);
-        lvlReward = 0;
-        MCurrentlvl = _playedLvl + 1;
-        PlayerPrefs.SetInt(worldKey, MCurrentlvl);
+        // The coins and the unlock they buy are saved together.
+        using (PlayerPrefs.BeginGroup())
+        {
+            PlayerPrefs.SetInt("coins", coins - SkipPrice);
+            lvlReward = 0;
+            MCurrentlvl = _playedLvl + 1;
+            PlayerPrefs.SetInt(worldKey, MCurrentlvl);
+        }
     }
 
     /// <summary>Back to the menu, which reopens the level page, or the world page once the world is well on.</summary>
