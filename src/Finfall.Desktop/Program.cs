@@ -3,6 +3,7 @@ using Finfall.Desktop.Ads;
 using Finfall.Desktop.App;
 using Finfall.Desktop.Cli;
 using Finfall.Desktop.Host;
+using Finfall.Desktop.Notices;
 using Finfall.Desktop.Scripting;
 using Finfall.Desktop.Settings;
 using Finfall.Engine.Content;
@@ -100,6 +101,7 @@ internal static class Program
             // Before the start scene loads: its settings downloader takes the addresses when it is created.
             using var settingsServer = RemoteSettings.Apply(options.GameSettingsUrl, options.SharedSettingsUrl, options.ServeSettingsFolder);
             DesktopAds.Attach(app.Engine, DesktopAds.OptionsOf(options));
+            SaveNotice.Create(app.Preferences);
             if (!app.CheckContent() || !app.Start())
             {
                 return app.ExitCode;

@@ -61,6 +61,9 @@ public sealed class GameApp : IDisposable
     /// <summary>The run's engine.</summary>
     public GameEngine Engine { get; }
 
+    /// <summary>The run's preferences store; the save notice shows how its saving stands.</summary>
+    public PreferencesStore Preferences => _preferences;
+
     /// <summary>The game's screen; the window reads the game's resolution cap from it.</summary>
     public DesktopScreen Screen { get; }
 

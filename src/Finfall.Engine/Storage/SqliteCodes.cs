@@ -7,14 +7,12 @@ internal static class SqliteCodes
 {
     private const int Busy = 5;
     private const int Locked = 6;
-    private const int ReadOnly = 8;
     private const int IoError = 10;
     private const int Corrupt = 11;
     private const int Full = 13;
-    private const int CantOpen = 14;
     private const int NotADatabase = 26;
-    private const int Permission = 3;
-    private const int Auth = 23;
+    // The shared-memory file beside a WAL could not grow: a full disk, met when the file is first opened.
+    private const int ShmSize = IoError | (19 << 8);
 
     /// <summary>The file is damaged: it must be moved aside.</summary>
     public static bool IsDamage(SqliteException e) => Primary(e) is Corrupt or NotADatabase;
@@ -23,10 +21,7 @@ internal static class SqliteCodes
     public static bool IsBusy(SqliteException e) => Primary(e) is Busy or Locked;
 
     /// <summary>The disk has no room.</summary>
-    public static bool IsFull(SqliteException e) => Primary(e) is Full;
-
-    /// <summary>The file or its folder refuses us: read-only, no rights, gone.</summary>
-    public static bool IsRefused(SqliteException e) => Primary(e) is ReadOnly or CantOpen or Permission or Auth or IoError;
+    public static bool IsFull(SqliteException e) => Primary(e) is Full || e.SqliteExtendedErrorCode == ShmSize;
 
     private static int Primary(SqliteException e) => e.SqliteErrorCode & 0xFF;
 }
