@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Diagnostics;
 using Finfall.Desktop.Ads;
 using Finfall.Desktop.App;
 using Finfall.Desktop.Cli;
@@ -8,6 +9,7 @@ using Finfall.Desktop.Scripting;
 using Finfall.Desktop.Settings;
 using Finfall.Engine.Content;
 using Finfall.Engine.Diagnostics;
+using Finfall.Game.settings;
 
 namespace Finfall.Desktop;
 
@@ -24,6 +26,7 @@ internal static class Program
     /// <summary>Runs the program with its output going to a writer; returns the exit code (tests call this).</summary>
     public static int Run(string[] args, TextWriter stdout)
     {
+        var launched = Stopwatch.GetTimestamp();
         var cli = new GameCommandLine();
         var parse = cli.Root.Parse(args);
         if (parse.Errors.Count > 0)
@@ -35,12 +38,12 @@ internal static class Program
             stdout.WriteLine("error: see --help for the options.");
             return ExitCodes.BadInput;
         }
-        cli.Root.SetAction(p => Play(cli.ToOptions(p, DefaultDataFolder(), ContentFolder()), stdout));
+        cli.Root.SetAction(p => Play(cli.ToOptions(p, DefaultDataFolder(), ContentFolder()), stdout, launched));
         // --help and --version run their own actions; everything else plays.
         return parse.Invoke(new InvocationConfiguration { Output = stdout, Error = stdout, EnableDefaultExceptionHandler = false });
     }
 
-    private static int Play(AppOptions options, TextWriter stdout)
+    private static int Play(AppOptions options, TextWriter stdout, long launched)
     {
         if (options.DataFolder.Length == 0)
         {
@@ -66,7 +69,7 @@ internal static class Program
         }
         if (options.Headless)
         {
-            return Play(options, script, stdout, new CatalogueAssets(), (app, driver) => HeadlessLoop.Run(app, driver, options.Realtime));
+            return Play(options, script, stdout, launched, new CatalogueAssets(), (app, driver) => HeadlessLoop.Run(app, driver, options.Realtime));
         }
         if (!WindowHost.TryOpen(options, stdout, out var window))
         {
@@ -74,12 +77,12 @@ internal static class Program
         }
         using (window)
         {
-            return Play(options, script, stdout, window.Assets, window.Run);
+            return Play(options, script, stdout, launched, window.Assets, window.Run);
         }
     }
 
     // Builds the run, starts it and hands it to the loop (the window's or the headless one).
-    private static int Play(AppOptions options, PlayScript? script, TextWriter stdout, IAssetProvider assets, Func<GameApp, IFrameDriver, int> loop)
+    private static int Play(AppOptions options, PlayScript? script, TextWriter stdout, long launched, IAssetProvider assets, Func<GameApp, IFrameDriver, int> loop)
     {
         GameApp app;
         try
@@ -98,6 +101,8 @@ internal static class Program
         }
         using (app)
         {
+            // The start's budget runs from the launch, window and content checks included.
+            StartBudget.Begin(launched);
             // Before the start scene loads: its settings downloader takes the addresses when it is created.
             using var settingsServer = RemoteSettings.Apply(options.GameSettingsUrl, options.SharedSettingsUrl, options.ServeSettingsFolder);
             DesktopAds.Attach(app.Engine, DesktopAds.OptionsOf(options));

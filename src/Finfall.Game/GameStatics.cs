@@ -62,6 +62,8 @@ public static class GameStatics
         Resultmanager.mee = null;
         AdServices.Reset();
 
+        // A fresh run's start has its whole budget; the program dates it back to its own launch.
+        StartBudget.Begin(System.Diagnostics.Stopwatch.GetTimestamp());
         JsonReader._instance = null;
         JsonReader.IsNetAvailable = false;
         JsonReader.PromotionCard = null;
