@@ -65,6 +65,26 @@ public sealed class ProgramTests
     }
 
     [Fact]
+    public void A_run_ends_with_its_writes_in_the_file_and_no_write_ahead_log_left()
+    {
+        var data = Directory.CreateTempSubdirectory("finfall-end-").FullName;
+        try
+        {
+            var (code, _) = ProgramRun.Script("set-pref coins int 77\nset-pref rated text false\nframes 2", data);
+
+            Assert.Equal(ExitCodes.Ok, code);
+            Assert.False(File.Exists(Path.Combine(data, "prefs.db-wal")));
+            using var next = Engine.Storage.PreferencesStore.Open(data);
+            Assert.Equal(77, next.GetInt("coins"));
+            Assert.Equal("false", next.GetString("rated"));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_data_folder_that_cannot_be_made_exits_2_and_leaves_nothing_behind()
     {
         var file = Path.GetTempFileName();

@@ -200,6 +200,24 @@ public sealed class SettingsServerTests : IDisposable
     }
 
     [Fact]
+    public void A_request_line_cannot_forge_a_line_of_the_log()
+    {
+        var log = new Engine.Diagnostics.MemoryLogSink();
+        Engine.Diagnostics.Log.AddSink(log);
+        try
+        {
+            Send("GET /x\nerror:\u001b[31mforged HTTP/1.1");
+        }
+        finally
+        {
+            Engine.Diagnostics.Log.RemoveSink(log);
+        }
+
+        var line = Assert.Single(log.Lines, l => l.Text.StartsWith("Settings server: ", StringComparison.Ordinal));
+        Assert.Equal("Settings server: GET /x\\nerror:\\x1b[31mforged 404", line.Text);
+    }
+
+    [Fact]
     public void A_folder_that_does_not_exist_is_refused_before_anything_listens()
     {
         var missing = Path.Combine(_root, "nowhere");
