@@ -10,8 +10,11 @@ namespace Finfall.Engine.Diagnostics;
 /// </summary>
 public static class LogText
 {
-    /// <summary>The most UTF-8 bytes one logged text keeps, the note of what was cut included.</summary>
+    /// <summary>The most UTF-8 bytes one log line takes, in any sink: the text, the note of what was cut, the sink's prefix.</summary>
     public const int MaxBytes = 64 * 1024;
+
+    // Room for what a sink puts before the text: "12:00:00.000 error: " and the line's end.
+    private const int PrefixRoom = 32;
 
     // A text this short is far below the cap in any encoding: only the escape scan is needed.
     private const int SurelyShort = MaxBytes / 4;
@@ -72,12 +75,12 @@ public static class LogText
     private static string Cap(string text)
     {
         var total = Encoding.UTF8.GetByteCount(text);
-        if (total <= MaxBytes)
+        if (total <= MaxBytes - PrefixRoom)
         {
             return text;
         }
         // Room for the note; its number has at most ten digits.
-        var budget = MaxBytes - Note(9_999_999_999).Length;
+        var budget = MaxBytes - PrefixRoom - Note(9_999_999_999).Length;
         var kept = 0;
         var bytes = 0;
         while (kept < text.Length)
