@@ -1,5 +1,4 @@
 using System.Globalization;
-using Finfall.Engine.Input;
 
 namespace Finfall.Desktop.Scripting;
 
@@ -11,6 +10,9 @@ public sealed class PlayScript
 {
     /// <summary>The largest script file read: a script is a page of commands, not a disk image.</summary>
     public const int MaxBytes = 16 * 1024 * 1024;
+
+    // The longest options line looked for at the top of a script.
+    private const int MaxOptionsLine = 4096;
 
     /// <summary>The longest time a line may name (a day): more is a slip of the keyboard, and would overflow a wait.</summary>
     public const float MaxSeconds = 86_400f;
@@ -65,6 +67,28 @@ public sealed class PlayScript
 
     /// <summary>The commands in order.</summary>
     public IReadOnlyList<ScriptCommand> Commands { get; }
+
+    /// <summary>
+    /// The words of a script file's "#! OPTIONS" first line (the options it plays with); null when the file has
+    /// none or cannot be read (reading the script proper says why) or the line's quotes do not close.
+    /// </summary>
+    public static IReadOnlyList<string>? OptionsLine(string path)
+    {
+        try
+        {
+            using var reader = new StreamReader(path);
+            // An options line is short; a file without a line break in its first kilobytes (/dev/zero) has none.
+            var head = new char[MaxOptionsLine];
+            var length = reader.ReadBlock(head, 0, head.Length);
+            var end = Array.IndexOf(head, '\n', 0, length);
+            var first = new string(head, 0, end < 0 ? length : end).TrimEnd('\r');
+            return (end >= 0 || length < head.Length) && first.StartsWith("#!", StringComparison.Ordinal) ? ScriptTokenizer.Split(first[2..]) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or FormatException)
+        {
+            return null;
+        }
+    }
 
     /// <summary>Reads and parses a script file; throws <see cref="ScriptException"/> naming the file and line.</summary>
     public static PlayScript Load(string path)
@@ -159,8 +183,8 @@ public sealed class PlayScript
                 throw new FormatException($"'{word}' is not a number of seconds ({shape.Usage})");
             case Word.Seconds when float.Parse(word, NumberStyles.Float, CultureInfo.InvariantCulture) > MaxSeconds:
                 throw new FormatException($"'{word}' is too many seconds: at most {MaxSeconds.ToString(CultureInfo.InvariantCulture)} ({shape.Usage})");
-            case Word.KeyName when !KeyNames.IsKnown(word):
-                throw new FormatException($"unknown key '{word}' (keys: {KeyNames.Summary})");
+            case Word.KeyName when !KeyName.IsKnown(word):
+                throw new FormatException($"unknown key '{word}' (keys go by the window's names: {KeyName.Examples})");
             case Word.Number when !TryFloat(word, out _):
                 throw new FormatException($"'{word}' is not a number ({shape.Usage})");
             case Word.PrefKind when word is not ("int" or "text"):

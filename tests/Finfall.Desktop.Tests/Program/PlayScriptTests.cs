@@ -44,7 +44,7 @@ public sealed class PlayScriptTests
     [InlineData("release now", "line 2: 'release' takes release")]
     [InlineData("wait-scene Menu 1e12", "line 2: '1e12' is too many seconds: at most 86400 (wait-scene NAME [S])")]
     [InlineData("seconds 1e30", "line 2: '1e30' is too many seconds")]
-    [InlineData("key NoSuchKey", "line 2: unknown key 'NoSuchKey' (keys: Escape, Space")]
+    [InlineData("key NoSuchKey", "line 2: unknown key 'NoSuchKey' (keys go by the window's names: Escape, Space")]
     [InlineData("key escape", "line 2: unknown key 'escape'")]
     public void A_bad_line_is_a_script_error_naming_the_file_and_line(string line, string message)
     {
@@ -62,6 +62,8 @@ public sealed class PlayScriptTests
     [InlineData("tap -1.5 2e1")]
     [InlineData("key Escape")]
     [InlineData("key F11")]
+    [InlineData("key \"Left Shift\"")]
+    [InlineData("key Up")]
     [InlineData("wait-log done 86400")]
     public void Good_lines_parse(string line) => Assert.Single(PlayScript.Parse(line, "ok.play").Commands);
 

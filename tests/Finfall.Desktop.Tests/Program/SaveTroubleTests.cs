@@ -47,6 +47,7 @@ public sealed class SaveTroubleTests : IDisposable
             wait-log "the disk is full" 10
             expect-active /SaveNotice/Banner
             expect-text /SaveNotice/Banner/Text "Disk full: progress is kept and saved once there is room"
+            screenshot make-room
             wait-log "are saved now" 30
             expect-inactive /SaveNotice/Banner
             """);
@@ -55,7 +56,8 @@ public sealed class SaveTroubleTests : IDisposable
             disk.Command,
             line =>
             {
-                if (line.Contains("the disk is full", StringComparison.Ordinal))
+                // A headless screenshot only says it is skipped: the script's way to say "now".
+                if (line.Contains("screenshot make-room skipped", StringComparison.Ordinal))
                 {
                     disk.MakeRoom();
                 }
