@@ -108,22 +108,15 @@ public sealed class KillPointTests : IDisposable
     private (int Code, List<string> Log, List<string> Rows, string Integrity) Run(int killAt)
     {
         var data = Path.Combine(_folder, "data-" + killAt.ToString(CultureInfo.InvariantCulture));
-        var start = new ProcessStartInfo(DotnetHost.Path)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        string[] args =
+        var start = ChildLines.Dotnet("Finfall.KillPoints.dll",
         [
-            "exec", Path.Combine(AppContext.BaseDirectory, "Finfall.KillPoints.dll"), killAt.ToString(CultureInfo.InvariantCulture),
+            killAt.ToString(CultureInfo.InvariantCulture),
             "--headless", "--seed", "3", "--serve-settings", Path.Combine(ProgramRun.RepositoryFolder, "content", "settings", "off"),
             "--script", _script, "--data-dir", data,
-        ];
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
+        ]);
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
         using var child = Process.Start(start)!;
         var output = child.StandardOutput.ReadToEndAsync();
         var log = new List<string>();
@@ -139,22 +132,15 @@ public sealed class KillPointTests : IDisposable
         {
             return (child.ExitCode, log, [], "ok");
         }
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString());
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA integrity_check";
-        var integrity = (string)command.ExecuteScalar()!;
-        command.CommandText = "SELECT count(*) FROM sqlite_master WHERE name = 'prefs'";
-        var rows = new List<string>();
-        if ((long)command.ExecuteScalar()! > 0)
+        string integrity;
+        using (var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString()))
         {
-            command.CommandText = "SELECT key, kind, value FROM prefs ORDER BY key";
-            using var reader = command.ExecuteReader();
-            while (reader.Read())
-            {
-                rows.Add($"{reader.GetString(0)} {reader.GetString(1)} {reader.GetValue(2)}");
-            }
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA integrity_check";
+            integrity = (string)command.ExecuteScalar()!;
         }
+        var rows = SavedRows.Of(file);
         _ = output.Result;
         return (child.ExitCode, log, rows, integrity);
     }

@@ -1,6 +1,5 @@
 using Finfall.Desktop.Notices;
 using Finfall.Engine.Storage;
-using Microsoft.Data.Sqlite;
 
 namespace Finfall.Desktop.Tests.Program;
 
@@ -71,7 +70,7 @@ public sealed class SaveTroubleTests : IDisposable
         Assert.False(File.Exists(Path.Combine(disk.Path, PreferencesStore.FileName + "-wal")));
         Assert.Equal(
             ["coins int 10", "lvlsA int 2", "lvlsB int -1", "lvlsC int -1", "star_lvlsA1 int 3", "tstars int 3", "volume int 1", "w2 int 0", "w3 int 0"],
-            Rows(saved));
+            SavedRows.Of(saved));
     }
 
     public static TheoryData<string, string> ReadOnlyPlaces => new()
@@ -121,7 +120,7 @@ public sealed class SaveTroubleTests : IDisposable
         var start = new System.Diagnostics.ProcessStartInfo("sh") { UseShellExecute = false };
         start.ArgumentList.Add("-c");
         start.ArgumentList.Add("exec \"$0\" \"$@\" > /dev/full");
-        foreach (var arg in (string[])[DotnetHost.Path, .. ProgramProcess.CommandLine(["--headless", "--frames", "120", "--data-dir", Data, .. NoNetwork])])
+        foreach (var arg in (string[])[DotnetHost.Path, .. ChildProgram.Arguments(["--headless", "--frames", "120", "--data-dir", Data, .. NoNetwork])])
         {
             start.ArgumentList.Add(arg);
         }
@@ -147,20 +146,5 @@ public sealed class SaveTroubleTests : IDisposable
         var file = Path.Combine(_folder, $"script-{Guid.NewGuid():N}.play");
         File.WriteAllText(file, text);
         return file;
-    }
-
-    private static List<string> Rows(string file)
-    {
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString());
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, kind, value FROM prefs ORDER BY key";
-        using var reader = command.ExecuteReader();
-        var rows = new List<string>();
-        while (reader.Read())
-        {
-            rows.Add($"{reader.GetString(0)} {reader.GetString(1)} {reader.GetValue(2)}");
-        }
-        return rows;
     }
 }

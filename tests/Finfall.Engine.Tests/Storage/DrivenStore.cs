@@ -10,25 +10,11 @@ namespace Finfall.Engine.Tests.Storage;
 internal sealed class DrivenStore : IDisposable
 {
     private static readonly TimeSpan Guard = TimeSpan.FromSeconds(60);
-    private readonly Process _process;
+    private readonly ChildLines _child;
+    private readonly BlockingCollection<string> _answers = new();
     private readonly ConcurrentQueue<string> _log = new();
 
-    private DrivenStore(ProcessStartInfo start)
-    {
-        start.RedirectStandardInput = true;
-        start.RedirectStandardOutput = true;
-        start.RedirectStandardError = true;
-        _process = new Process { StartInfo = start };
-        _process.ErrorDataReceived += (_, e) =>
-        {
-            if (e.Data is { } line)
-            {
-                _log.Enqueue(line);
-            }
-        };
-        _process.Start();
-        _process.BeginErrorReadLine();
-    }
+    private DrivenStore(ProcessStartInfo start) => _child = new ChildLines(start, _answers.Add, _log.Enqueue);
 
     /// <summary>The child's log lines so far ("info: ...", "error: ...").</summary>
     public IReadOnlyCollection<string> Log => _log;
@@ -36,59 +22,33 @@ internal sealed class DrivenStore : IDisposable
     /// <summary>Starts the store on a folder; <paramref name="where"/> makes the command (inside a mount's namespace, say).</summary>
     public static DrivenStore Start(string folder, Func<string, IEnumerable<string>, ProcessStartInfo>? where = null)
     {
-        string[] args = ["exec", Path.Combine(AppContext.BaseDirectory, "Finfall.PrefsWriter.dll"), "drive", folder];
-        return new DrivenStore(where?.Invoke(DotnetHost.Path, args) ?? Plain(args));
+        string[] args = ["drive", folder];
+        const string Helper = "Finfall.PrefsWriter.dll";
+        return new DrivenStore(where?.Invoke(DotnetHost.Path, ChildLines.Arguments(Helper, args)) ?? ChildLines.Dotnet(Helper, args));
     }
 
     /// <summary>Sends a command that answers nothing.</summary>
-    public void Send(string command) => _process.StandardInput.WriteLine(command);
+    public void Send(string command) => _child.Input.WriteLine(command);
 
     /// <summary>Sends a command and returns its answer.</summary>
     public string Ask(string command)
     {
         Send(command);
-        var answer = _process.StandardOutput.ReadLineAsync();
-        Assert.True(answer.Wait(Guard), $"No answer to '{command}'.");
-        return answer.Result ?? throw new InvalidOperationException($"The store ended before answering '{command}': {string.Join(" | ", _log)}");
-    }
-
-    /// <summary>Asks until the answer comes (a state reached in the background), at most ten seconds.</summary>
-    public void AskUntil(string command, string expected)
-    {
-        var clock = Stopwatch.StartNew();
-        string answer;
-        while ((answer = Ask(command)) != expected && clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            Thread.Sleep(20);
-        }
-        Assert.Equal(expected, answer);
+        _child.Input.Flush();
+        Assert.True(_answers.TryTake(out var answer, Guard), $"No answer to '{command}': {string.Join(" | ", _log)}");
+        return answer;
     }
 
     /// <summary>Ends input: the store closes as at the end of a run; waits for the child's end.</summary>
     public void Close()
     {
-        _process.StandardInput.Close();
-        Assert.True(_process.WaitForExit(Guard), "The store did not close.");
-        _process.WaitForExit();
-        Assert.Equal(0, _process.ExitCode);
+        _child.Input.Close();
+        Assert.Equal(0, _child.WaitForExit(Guard, "The store did not close."));
     }
 
     public void Dispose()
     {
-        if (!_process.HasExited)
-        {
-            _process.Kill();
-        }
-        _process.Dispose();
-    }
-
-    private static ProcessStartInfo Plain(string[] args)
-    {
-        var start = new ProcessStartInfo(DotnetHost.Path) { UseShellExecute = false };
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-        return start;
+        _child.Dispose();
+        _answers.Dispose();
     }
 }

@@ -10,35 +10,20 @@ namespace Finfall.Engine.Tests.Storage;
 internal sealed class PrefsWriterProcess : IDisposable
 {
     private static readonly TimeSpan Guard = TimeSpan.FromSeconds(60);
-    private readonly Process _process;
+    private readonly ChildLines _child;
     private readonly ConcurrentQueue<int> _acked = new();
     private readonly ConcurrentQueue<string> _errors = new();
     private readonly ManualResetEventSlim _held = new();
 
-    private PrefsWriterProcess(Process process)
+    private PrefsWriterProcess(params string[] args)
     {
-        _process = process;
-        _process.OutputDataReceived += (_, e) =>
+        _child = new ChildLines(ChildLines.Dotnet("Finfall.PrefsWriter.dll", args), Heard, line =>
         {
-            if (int.TryParse(e.Data, out var n))
+            if (line.Length > 0)
             {
-                _acked.Enqueue(n);
+                _errors.Enqueue(line);
             }
-            else if (e.Data == "held")
-            {
-                _held.Set();
-            }
-        };
-        _process.ErrorDataReceived += (_, e) =>
-        {
-            if (!string.IsNullOrEmpty(e.Data))
-            {
-                _errors.Enqueue(e.Data);
-            }
-        };
-        _process.Start();
-        _process.BeginOutputReadLine();
-        _process.BeginErrorReadLine();
+        });
     }
 
     /// <summary>The numbers printed so far.</summary>
@@ -49,12 +34,12 @@ internal sealed class PrefsWriterProcess : IDisposable
 
     /// <summary>Starts the helper; count 0 writes until killed.</summary>
     public static PrefsWriterProcess Start(string dataFolder, string prefix, int count) =>
-        Helper(dataFolder, prefix, count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        new(dataFolder, prefix, count.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>Starts the helper as another program holding prefs.db's write lock; returns once it holds it.</summary>
     public static PrefsWriterProcess Hold(string dataFolder)
     {
-        var holder = Helper("hold", dataFolder);
+        var holder = new PrefsWriterProcess("hold", dataFolder);
         Assert.True(holder._held.Wait(Guard), $"The holder never took the lock: {string.Join(" | ", holder._errors)}");
         return holder;
     }
@@ -62,27 +47,8 @@ internal sealed class PrefsWriterProcess : IDisposable
     /// <summary>The holder lets go of the file.</summary>
     public void Release()
     {
-        _process.StandardInput.Close();
+        _child.Input.Close();
         Assert.Equal(0, WaitForExit());
-    }
-
-    private static PrefsWriterProcess Helper(params string[] args)
-    {
-        var start = new ProcessStartInfo(DotnetHost.Path)
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        // The build copies the helper with its own deps and runtime files next to the tests.
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Finfall.PrefsWriter.dll"));
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-        return new PrefsWriterProcess(new Process { StartInfo = start });
     }
 
     /// <summary>Waits (at most a minute of wall clock) until the child has acknowledged some writes.</summary>
@@ -91,7 +57,7 @@ internal sealed class PrefsWriterProcess : IDisposable
         var clock = Stopwatch.StartNew();
         while (_acked.Count < count)
         {
-            Assert.False(_process.HasExited && _acked.Count < count, $"The writer ended early: {string.Join(" | ", _errors)}");
+            Assert.False(_child.HasExited && _acked.Count < count, $"The writer ended early: {string.Join(" | ", _errors)}");
             Assert.True(clock.Elapsed < Guard, $"The writer acknowledged only {_acked.Count} writes.");
             Thread.Sleep(1);
         }
@@ -100,25 +66,28 @@ internal sealed class PrefsWriterProcess : IDisposable
     /// <summary>SIGKILL: no clean-up of any kind runs in the child.</summary>
     public void Kill()
     {
-        _process.Kill();
+        _child.Kill();
         WaitForExit();
     }
 
     /// <summary>Waits for the child's end and for the last of its output.</summary>
-    public int WaitForExit()
-    {
-        Assert.True(_process.WaitForExit(Guard), "The writer did not end.");
-        _process.WaitForExit();
-        return _process.ExitCode;
-    }
+    public int WaitForExit() => _child.WaitForExit(Guard, "The writer did not end.");
 
     public void Dispose()
     {
-        if (!_process.HasExited)
-        {
-            _process.Kill();
-        }
-        _process.Dispose();
+        _child.Dispose();
         _held.Dispose();
+    }
+
+    private void Heard(string line)
+    {
+        if (int.TryParse(line, out var n))
+        {
+            _acked.Enqueue(n);
+        }
+        else if (line == "held")
+        {
+            _held.Set();
+        }
     }
 }

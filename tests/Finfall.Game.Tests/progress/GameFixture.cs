@@ -1,7 +1,6 @@
 using Finfall.Engine.Core;
 using Finfall.Engine.Diagnostics;
 using Finfall.Engine.Storage;
-using Microsoft.Data.Sqlite;
 
 namespace Finfall.Game.Tests.progress;
 
@@ -62,22 +61,7 @@ internal sealed class GameFixture : IDisposable
     public List<string> SavedRows()
     {
         Assert.True(Prefs.Flush());
-        using var connection = new SqliteConnection($"Data Source={Prefs.FilePath};Mode=ReadOnly;Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT count(*) FROM sqlite_master WHERE name = 'prefs'";
-        if ((long)command.ExecuteScalar()! == 0)
-        {
-            return [];
-        }
-        command.CommandText = "SELECT key, kind, value FROM prefs ORDER BY key";
-        using var reader = command.ExecuteReader();
-        var rows = new List<string>();
-        while (reader.Read())
-        {
-            rows.Add($"{reader.GetString(0)} {reader.GetString(1)} {reader.GetValue(2)}");
-        }
-        return rows;
+        return Testing.SavedRows.Of(Prefs.FilePath);
     }
 
     /// <summary>Opens the same preferences file again, as the next run would: once this run's writes are in it.</summary>
