@@ -103,19 +103,7 @@ public class HeldSaveFileBenchmarks
     private void StartLevel()
     {
         _folder = Directory.CreateTempSubdirectory("finfall-bench-").FullName;
-        var options = new AppOptions
-        {
-            DataFolder = _folder,
-            ContentFolder = RealContent.Folder,
-            Headless = true,
-            Seed = 1,
-            Level = Level,
-        };
-        _app = GameApp.Create(options, TextWriter.Null, new CatalogueAssets());
-        if (!_app.Start())
-        {
-            throw new InvalidOperationException($"Level {Level} did not start (exit {_app.ExitCode}).");
-        }
+        _app = StartedLevel.Start(_folder, Level);
         _runner = new ScriptRunner(_solution!, _app, TextWriter.Null);
     }
 
