@@ -6,6 +6,7 @@ using Finfall.Engine.Rendering;
 using Finfall.Engine.Storage;
 using Finfall.Engine.UI;
 using Finfall.Game.ads;
+using Finfall.Game.hint;
 using Finfall.Game.progress;
 
 namespace Finfall.Game.level;
@@ -66,6 +67,12 @@ public sealed class levelmanager : Behaviour
     public List<Sprite> M_fishes = new();
 
     public GameObject? lcBlast;
+
+    /// <summary>The hint's demonstration of this scene: while it plays, the level's end is its own and counts for nothing.</summary>
+    public Demonstration? demonstration;
+
+    /// <summary>The "Not enough coins" message over the pause and fail screens.</summary>
+    public NotEnoughCoins? notEnoughCoins;
 
     /// <summary>The controller of the current gameplay scene.</summary>
     public static levelmanager? mee;
@@ -137,6 +144,12 @@ public sealed class levelmanager : Behaviour
     /// <summary>Stores a better star count and the unlock, and shows the complete screen.</summary>
     public void showComplete()
     {
+        // A demonstration's win stores nothing, pays nothing and asks for no interstitial.
+        if (demonstration is { Playing: true })
+        {
+            demonstration.LevelWon(starCount);
+            return;
+        }
         Cue(2);
         var worldKey = WorldKey;
         var starKey = GameDataHandler.StarKey(worldKey, _playedLvl);
@@ -164,6 +177,11 @@ public sealed class levelmanager : Behaviour
     /// <summary>A fish hit spikes: the fail screen shows, and play goes on underneath.</summary>
     public void Showfail()
     {
+        if (demonstration is { Playing: true })
+        {
+            demonstration.LevelFailed();
+            return;
+        }
         Cue(2);
         lvlFailObj?.SetActive(true);
         SKAds.mee?.Show_Ad(SKAds.AddDelay_lf, "LF");
@@ -197,6 +215,7 @@ public sealed class levelmanager : Behaviour
         var coins = PlayerPrefs.GetInt("coins");
         if (coins < SkipPrice)
         {
+            notEnoughCoins?.Show();
             return;
         }
         // An older level, or one already won, has nothing left to buy: the coins stay where they are.
