@@ -106,6 +106,10 @@ internal static class Program
             {
                 driver = new FrameBudget(frames, script is null ? null : driver);
             }
+            if (options.UnevenFrames is { } stalls)
+            {
+                driver = new UnevenFrames(driver, stalls);
+            }
             if (options.RecordFile is null)
             {
                 return loop(app, driver);

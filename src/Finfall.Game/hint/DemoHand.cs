@@ -26,6 +26,7 @@ public sealed class DemoHand : Behaviour
         _feed = feed;
         _path = new HandPath(feed.Solution);
         GameObject.SetActive(_path.HasGestures);
+        trail?.GameObject.SetActive(_path.HasGestures);
         Place();
     }
 
