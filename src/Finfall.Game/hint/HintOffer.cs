@@ -36,6 +36,7 @@ public sealed class HintOffer : Behaviour
     public NotEnoughCoins? notEnoughCoins;
 
     private bool _playable;
+    private bool[] _shown = [];
 
     private static int World => GameDataHandler.SelectedWorld;
 
@@ -85,15 +86,21 @@ public sealed class HintOffer : Behaviour
         {
             button.SetActive(_playable);
         }
-        var label = "Show me <size=40>(" + (IsFree() ? "free" : $"{Price} coins") + ")</size>";
-        foreach (var text in labels)
-        {
-            text.text = label;
-        }
+        _shown = new bool[buttons.Count];
     }
 
     protected override void Update()
     {
+        // Each time a screen opens, its button tells the price as it stands (free once three stars are won).
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var shown = buttons[i].ActiveInHierarchy;
+            if (shown && !_shown[i] && i < labels.Count)
+            {
+                labels[i].text = "Show me <size=40>(" + (IsFree() ? "free" : $"{Price} coins") + ")</size>";
+            }
+            _shown[i] = shown;
+        }
         // An offer belongs to the screen it was made on: once that screen closes, it is withdrawn.
         foreach (var offer in videoOffers)
         {
