@@ -6,7 +6,8 @@ namespace Finfall.Game.hint;
 
 /// <summary>
 /// The faint trail a demonstration's drag leaves: dots laid along the pointer's way, each fading out on its own.
-/// The dots are made once, when the trail wakes, and reused in turn, so a drag allocates nothing.
+/// The dots are made once, when the trail wakes, and reused in turn; a spent dot stays, clear, rather than being
+/// switched off (which costs the engine an allocation each time), so a drag allocates nothing.
 /// </summary>
 public sealed class DragTrail : Behaviour
 {
@@ -82,8 +83,9 @@ public sealed class DragTrail : Behaviour
             renderer.sprite = dot;
             renderer.sortingLayer = sortingLayer;
             renderer.order = order;
-            renderer.Enabled = false;
+            renderer.color = Color.Clear;
             _dots[i] = renderer;
+            _age[i] = float.PositiveInfinity;
         }
     }
 
@@ -91,8 +93,7 @@ public sealed class DragTrail : Behaviour
     {
         for (var i = 0; i < _dots.Length; i++)
         {
-            var renderer = _dots[i];
-            if (!renderer.Enabled)
+            if (float.IsPositiveInfinity(_age[i]))
             {
                 continue;
             }
@@ -100,10 +101,11 @@ public sealed class DragTrail : Behaviour
             var left = life > 0 ? 1f - _age[i] / life : 0f;
             if (left <= 0)
             {
-                renderer.Enabled = false;
+                _age[i] = float.PositiveInfinity;
+                _dots[i].color = Color.Clear;
                 continue;
             }
-            renderer.color = color with { A = color.A * left };
+            _dots[i].color = color with { A = color.A * left };
         }
     }
 
@@ -114,6 +116,5 @@ public sealed class DragTrail : Behaviour
         _turn = (_turn + 1) % _dots.Length;
         renderer.Transform.Position = new Vector3(point, 0f);
         renderer.color = color;
-        renderer.Enabled = true;
     }
 }
