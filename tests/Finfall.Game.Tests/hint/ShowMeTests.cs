@@ -98,6 +98,25 @@ public sealed class ShowMeTests
     }
 
     [Fact]
+    public void Show_me_on_the_fail_screen_plays_the_hint_as_the_pause_screens_does()
+    {
+        using var hint = new HintRun(1, 4);
+        PlayerPrefs.SetInt("coins", 25);
+        // The gate opened with the chute away: the fish rolls off the ramp onto the spikes.
+        hint.Run.Tap(-3.25f, 4.35f);
+        hint.Run.FramesUntil(() => hint.Run.Find("/Canvas/Fail").ActiveSelf);
+
+        hint.Run.Click("/Canvas/Fail/Panel/ShowMe");
+        hint.Run.Frames(1);
+
+        Assert.Equal(0, hint.Coins);
+        Assert.True(hint.Demonstration.Playing);
+        Assert.False(hint.Run.Find("/Canvas/Fail").ActiveSelf);
+        hint.UntilOver();
+        Assert.Equal(1, hint.Run.LogCount("Hint 1-4 over: target reached with 3 stars"));
+    }
+
+    [Fact]
     public void The_price_covers_the_attempt_it_was_paid_for_and_a_new_attempt_pays_again()
     {
         using var hint = new HintRun(1, 1);
