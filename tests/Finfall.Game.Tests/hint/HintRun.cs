@@ -5,7 +5,7 @@ using Finfall.Game.hint;
 using Finfall.Game.level;
 using Finfall.Game.progress;
 using Finfall.Game.Tests.content;
-using Microsoft.Data.Sqlite;
+using Finfall.Game.Tests.progress;
 
 namespace Finfall.Game.Tests.hint;
 
@@ -70,21 +70,8 @@ internal sealed class HintRun : IDisposable
         Run.Frames(1);
     }
 
-    /// <summary>Every row of prefs.db as key, kind and value, read beside the game's own connection.</summary>
-    public List<string> StoredRows()
-    {
-        using var connection = new SqliteConnection($"Data Source={Path.Combine(Run.DataFolder, PreferencesStore.FileName)};Mode=ReadOnly;Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, kind, value FROM prefs ORDER BY key";
-        using var reader = command.ExecuteReader();
-        var rows = new List<string>();
-        while (reader.Read())
-        {
-            rows.Add($"{reader.GetString(0)}|{reader.GetString(1)}|{reader.GetValue(2)}");
-        }
-        return rows;
-    }
+    /// <summary>Every row of prefs.db as "key kind value", read beside the game's own connection.</summary>
+    public List<string> StoredRows() => StoreRows.Of(Path.Combine(Run.DataFolder, PreferencesStore.FileName));
 
     public void Dispose() => Run.Dispose();
 }

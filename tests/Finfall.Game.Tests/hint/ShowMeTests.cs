@@ -55,7 +55,7 @@ public sealed class ShowMeTests
         Assert.Equal("Target 0 / 1", hint.Run.Find("/Canvas/Hud/Target").GetComponent<Text>()!.text);
         Assert.Same(store, hint.Engine.Preferences);
         Assert.Null(hint.Engine.Input.WorldFeed);
-        Assert.Equal(before.Select(r => r.StartsWith("coins|", StringComparison.Ordinal) ? "coins|int|5" : r), hint.StoredRows());
+        Assert.Equal(before.Select(r => r.StartsWith("coins ", StringComparison.Ordinal) ? "coins int 5" : r), hint.StoredRows());
         // The ad scheduler heard of no completed level, then or later.
         hint.Run.Frames(120);
         Assert.Equal("LS", ads.Ad_Mpage);

@@ -1,27 +1,12 @@
 using Finfall.Engine.Core;
 using Finfall.Engine.Storage;
 using Finfall.Game.progress;
-using Microsoft.Data.Sqlite;
 
 namespace Finfall.Game.Tests.progress;
 
 public sealed class FirstRunTests
 {
-    /// <summary>Every row of the preferences file, read with SQLite itself: key, kind and value.</summary>
-    private static List<string> Rows(PreferencesStore store)
-    {
-        using var connection = new SqliteConnection($"Data Source={store.FilePath};Mode=ReadOnly;Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, kind, value FROM prefs ORDER BY key";
-        using var reader = command.ExecuteReader();
-        var rows = new List<string>();
-        while (reader.Read())
-        {
-            rows.Add($"{reader.GetString(0)} {reader.GetString(1)} {reader.GetValue(2)}");
-        }
-        return rows;
-    }
+    private static List<string> Rows(PreferencesStore store) => StoreRows.Of(store.FilePath);
 
     [Fact]
     public void A_fresh_store_gets_exactly_the_first_run_defaults()
