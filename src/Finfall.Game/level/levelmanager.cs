@@ -92,6 +92,13 @@ public sealed class levelmanager : Behaviour
     /// <summary>True while the pause screen shows: the level takes no taps then.</summary>
     public bool IsPaused => pauseobj is { ActiveInHierarchy: true };
 
+    /// <summary>
+    /// True while the level is in play and may be paused: not paused yet, no complete or fail screen over it, and
+    /// not a hint's demonstration (which has no pause screen).
+    /// </summary>
+    public bool CanPause => !IsPaused && CanClick && lvlComplete is not { ActiveInHierarchy: true } && lvlFailObj is not { ActiveInHierarchy: true }
+        && demonstration is not { Playing: true };
+
     /// <summary>True once every star bar entry is taken: a further star counts nothing.</summary>
     public bool StarBarFull => starCount >= MaxStars || starCount >= Star_ingame.Count;
 

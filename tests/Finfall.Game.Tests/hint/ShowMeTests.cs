@@ -177,6 +177,25 @@ public sealed class ShowMeTests
     }
 
     [Fact]
+    public void Looking_away_does_not_pause_a_demonstration_so_it_still_wins()
+    {
+        using var hint = new HintRun(1, 4);
+        PlayerPrefs.SetInt(hint.StarKey, 3);
+        hint.ShowMe();
+        hint.Run.Frames(50);
+
+        hint.Engine.Application.Report(false, true);
+        hint.Run.Frames(60);
+
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(hint.Run.Find("/Canvas/Pause").ActiveSelf);
+        Assert.True(hint.Demonstration.Playing);
+        hint.Engine.Application.Report(true, false);
+        hint.UntilOver();
+        Assert.Equal(1, hint.Run.LogCount("Hint 1-4 over: target reached with 3 stars"));
+    }
+
+    [Fact]
     public void The_players_pointer_does_not_reach_the_level_while_the_hint_plays()
     {
         using var hint = new HintRun(1, 1);
