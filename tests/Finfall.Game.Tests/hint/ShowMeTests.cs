@@ -1,7 +1,6 @@
 using Finfall.Engine.Core;
 using Finfall.Engine.Storage;
 using Finfall.Engine.UI;
-using Finfall.Game.hint;
 using Finfall.Game.level;
 
 namespace Finfall.Game.Tests.hint;

@@ -1,6 +1,5 @@
 using Finfall.Engine.Diagnostics;
 using Finfall.Engine.Storage;
-using Finfall.Game.ads;
 using Finfall.Game.Tests.content;
 
 namespace Finfall.Game.Tests.hint;
