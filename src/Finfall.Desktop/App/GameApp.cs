@@ -1,11 +1,13 @@
 using System.Numerics;
 using System.Reflection;
 using Finfall.Desktop.Platform;
+using Finfall.Desktop.Scripting;
 using Finfall.Engine.Content;
 using Finfall.Engine.Core;
 using Finfall.Engine.Diagnostics;
 using Finfall.Engine.Storage;
 using Finfall.Game;
+using Finfall.Game.hint;
 using Finfall.Game.level;
 using Finfall.Game.progress;
 
@@ -97,6 +99,8 @@ public sealed class GameApp : IDisposable
         app._library = library;
         // The load checks of the level lists and the menu's level page count the level files here.
         LevelFiles.Content = library;
+        // The hint plays the levels' stored solutions, which only the program's script parser reads.
+        Solutions.Source = new SolutionReader(options.ContentFolder);
         return app;
     }
 

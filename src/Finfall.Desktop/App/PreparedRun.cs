@@ -9,7 +9,7 @@ namespace Finfall.Desktop.App;
 
 /// <summary>
 /// A run built and started, ready for a loop: the app with its start scene loaded, the settings server it
-/// fetches from, and the driver (free play, a script, a frame budget, a recorder around them). When the run
+/// fetches from, and the driver (free play, a script, a frame budget, random stalls, a recorder around them). When the run
 /// could not be built or started, <see cref="App"/> is null and <see cref="ExitCode"/> says why. It may be
 /// prepared on another thread than the loop's (the window opens meanwhile); the loop takes it over whole.
 /// Dispose ends everything in the right order.
@@ -76,6 +76,10 @@ public sealed class PreparedRun : IDisposable
         if (options.Frames is { } frames)
         {
             driver = new FrameBudget(frames, script is null ? null : driver);
+        }
+        if (options.UnevenFrames is { } stalls)
+        {
+            driver = new UnevenFrames(driver, stalls);
         }
         if (options.RecordFile is null)
         {

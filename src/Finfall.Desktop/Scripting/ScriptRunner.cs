@@ -119,10 +119,8 @@ public sealed class ScriptRunner : IFrameDriver
         switch (c.Verb)
         {
             case ScriptVerb.Frames:
-                _framesLeft = c.Integer(0);
-                break;
             case ScriptVerb.Seconds:
-                _framesLeft = (int)Math.Min(int.MaxValue, Math.Round(c.Number(0) / (double)GameApp.FrameSeconds));
+                _framesLeft = c.WaitFrames();
                 break;
             case ScriptVerb.WaitScene:
                 WaitFor(c, () => SceneIsLoaded(c.Args[0]), () => $"scene '{c.Args[0]}' not loaded; the scene is '{Engine.Scenes.ActiveScene.Name}'");

@@ -6,6 +6,7 @@ using Finfall.Engine.Rendering;
 using Finfall.Engine.Storage;
 using Finfall.Engine.UI;
 using Finfall.Game.ads;
+using Finfall.Game.hint;
 using Finfall.Game.progress;
 
 namespace Finfall.Game.level;
@@ -67,6 +68,12 @@ public sealed class levelmanager : Behaviour
 
     public GameObject? lcBlast;
 
+    /// <summary>The hint's demonstration of this scene: while it plays, the level's end is its own and counts for nothing.</summary>
+    public Demonstration? demonstration;
+
+    /// <summary>The "Not enough coins" message over the pause and fail screens.</summary>
+    public NotEnoughCoins? notEnoughCoins;
+
     /// <summary>The controller of the current gameplay scene.</summary>
     public static levelmanager? mee;
 
@@ -88,8 +95,12 @@ public sealed class levelmanager : Behaviour
     /// <summary>True while the pause screen shows: the level takes no taps then.</summary>
     public bool IsPaused => pauseobj is { ActiveInHierarchy: true };
 
-    /// <summary>True while the level is in play and may be paused: not paused yet, no complete or fail screen over it.</summary>
-    public bool CanPause => !IsPaused && CanClick && lvlComplete is not { ActiveInHierarchy: true } && lvlFailObj is not { ActiveInHierarchy: true };
+    /// <summary>
+    /// True while the level is in play and may be paused: not paused yet, no complete or fail screen over it, and
+    /// not a hint's demonstration (which has no pause screen).
+    /// </summary>
+    public bool CanPause => !IsPaused && CanClick && lvlComplete is not { ActiveInHierarchy: true } && lvlFailObj is not { ActiveInHierarchy: true }
+        && demonstration is not { Playing: true };
 
     /// <summary>True once every star bar entry is taken: a further star counts nothing.</summary>
     public bool StarBarFull => starCount >= MaxStars || starCount >= Star_ingame.Count;
@@ -146,6 +157,12 @@ public sealed class levelmanager : Behaviour
     /// <summary>Stores a better star count and the unlock, and shows the complete screen.</summary>
     public void showComplete()
     {
+        // A demonstration's win stores nothing, pays nothing and asks for no interstitial.
+        if (demonstration is { Playing: true })
+        {
+            demonstration.LevelWon(starCount);
+            return;
+        }
         Cue(2);
         _completionWrites = PlayerPrefs.BeginGroup();
         var worldKey = WorldKey;
@@ -185,6 +202,11 @@ public sealed class levelmanager : Behaviour
     /// <summary>A fish hit spikes: the fail screen shows, and play goes on underneath.</summary>
     public void Showfail()
     {
+        if (demonstration is { Playing: true })
+        {
+            demonstration.LevelFailed();
+            return;
+        }
         Cue(2);
         lvlFailObj?.SetActive(true);
         SKAds.mee?.Show_Ad(SKAds.AddDelay_lf, "LF");
@@ -218,6 +240,7 @@ public sealed class levelmanager : Behaviour
         var coins = PlayerPrefs.GetInt("coins");
         if (coins < SkipPrice)
         {
+            notEnoughCoins?.Show();
             return;
         }
         // An older level, or one already won, has nothing left to buy: the coins stay where they are.

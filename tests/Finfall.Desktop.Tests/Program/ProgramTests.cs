@@ -25,6 +25,7 @@ public sealed class ProgramTests
     [InlineData(new[] { "--seed", "x" }, "got 'x'")]
     [InlineData(new[] { "--size", "1080" }, "--size wants WxH in pixels, like 1080x1920; got '1080'")]
     [InlineData(new[] { "--size", "0x100" }, "got '0x100'")]
+    [InlineData(new[] { "--uneven-frames", "often" }, "often")]
     public void A_bad_option_exits_2_with_a_message(string[] args, string message)
     {
         var (code, output) = ProgramRun.Run(["--headless", .. args]);
