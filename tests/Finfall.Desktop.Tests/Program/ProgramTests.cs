@@ -28,6 +28,7 @@ public sealed class ProgramTests
     [InlineData(new[] { "--content-dir", "/nowhere/content" }, "--content-dir wants a content folder (with scenes/scenes.json); '/nowhere/content' is not one.")]
     [InlineData(new[] { "--edit", "one" }, "--edit wants W-N, world and level from 1, like 1-3; got 'one'.")]
     [InlineData(new[] { "--edit", "1-1", "--level", "1-1" }, "--edit opens the level editor; leave out --level and --scene.")]
+    [InlineData(new[] { "--uneven-frames", "often" }, "often")]
     public void A_bad_option_exits_2_with_a_message(string[] args, string message)
     {
         var (code, output) = ProgramRun.Run(["--headless", .. args]);
@@ -124,6 +125,26 @@ public sealed class ProgramTests
         Assert.Equal(ExitCodes.BadInput, code);
         var line = Assert.Single(output.Split('\n'), l => l.StartsWith("error:", StringComparison.Ordinal));
         Assert.Matches($@"^error: --level {level}: there is no such level \(world 1 has levels 1 to \d+, world 2 has levels 1 to \d+\)\.$", line.TrimEnd('\r'));
+    }
+
+    [Fact]
+    public void A_run_ends_with_its_writes_in_the_file_and_no_write_ahead_log_left()
+    {
+        var data = Directory.CreateTempSubdirectory("finfall-end-").FullName;
+        try
+        {
+            var (code, _) = ProgramRun.Script("set-pref coins int 77\nset-pref rated text false\nframes 2", data);
+
+            Assert.Equal(ExitCodes.Ok, code);
+            Assert.False(File.Exists(Path.Combine(data, "prefs.db-wal")));
+            using var next = Engine.Storage.PreferencesStore.Open(data);
+            Assert.Equal(77, next.GetInt("coins"));
+            Assert.Equal("false", next.GetString("rated"));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     [Fact]
