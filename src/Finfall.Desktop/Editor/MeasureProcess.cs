@@ -22,7 +22,7 @@ public static class MeasureProcess
     /// <summary>Measures the level and writes its progress and result; returns the exit code.</summary>
     public static int Measure(string contentFolder, LevelChoice level, TextWriter output)
     {
-        using var parentGone = WatchInput();
+        WatchInput();
         var lab = new LevelLab(contentFolder, new CatalogueAssets().Fill);
         var id = new LevelId(level.World, level.Level);
         try
@@ -71,9 +71,8 @@ public static class MeasureProcess
 
     // The editor talks to the measure only through its output; when the editor goes, its end of the input
     // closes, and the measure ends with its workers.
-    private static IDisposable WatchInput()
+    private static void WatchInput()
     {
-        var stop = new CancellationTokenSource();
         var watch = new Thread(() =>
         {
             try
@@ -85,12 +84,8 @@ public static class MeasureProcess
             catch (IOException)
             {
             }
-            if (!stop.IsCancellationRequested)
-            {
-                Environment.Exit(ExitCodes.Ok);
-            }
+            Environment.Exit(ExitCodes.Ok);
         }) { IsBackground = true };
         watch.Start();
-        return stop;
     }
 }
