@@ -135,6 +135,7 @@ public sealed class GameEngine
                 break;
             }
             Physics.Step(step);
+            Clock.CountFixedStep();
             _physicsDebt -= step;
             steps++;
         }
