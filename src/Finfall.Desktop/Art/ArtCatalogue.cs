@@ -48,6 +48,8 @@ public static class ArtCatalogue
         list.Add(World("spring", 160, 120, PropArt.Spring));
         list.Add(World("slider_h", 400, 80, PropArt.Slider) with { Border = new Vector4(40, 0, 40, 0) });
         list.Add(World("slider_v", 80, 400, PropArt.Slider) with { Border = new Vector4(0, 40, 0, 40), Upright = true });
+        list.Add(World("portal", 180, 180, LinkPieceArt.Portal));
+        list.Add(World("bumper", 160, 160, LinkPieceArt.Bumper));
         list.Add(World("ground", 200, 200, SceneryArt.Ground) with { Border = new Vector4(24, 24, 24, 64) });
         list.Add(new SpriteRecipe("background", 800, 1200, 100f, Vector4.Zero, SceneryArt.Background));
         list.Add(World("cloud", 320, 176, SceneryArt.Cloud));

@@ -68,7 +68,7 @@ public static class CurveGoals
     public static List<string> ZigZags(IReadOnlyList<LevelMeasures> levels)
     {
         var found = new List<string>();
-        var lastBreather = int.MinValue;
+        int? lastBreather = null;
         for (var i = 1; i < levels.Count; i++)
         {
             if (levels[i].RandomWin <= levels[i - 1].RandomWin + Tolerance)
@@ -76,7 +76,7 @@ public static class CurveGoals
                 continue;
             }
             var recovers = i + 1 < levels.Count && levels[i + 1].RandomWin <= levels[i - 1].RandomWin + Tolerance;
-            if (!recovers || i - lastBreather < BreatherGap)
+            if (!recovers || (lastBreather is { } last && i - last < BreatherGap))
             {
                 found.Add(F($"{levels[i].Level} ({Percent(levels[i - 1].RandomWin)} then {Percent(levels[i].RandomWin)}{(i + 1 < levels.Count ? $" then {Percent(levels[i + 1].RandomWin)}" : string.Empty)})"));
             }

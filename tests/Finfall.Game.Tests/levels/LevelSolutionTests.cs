@@ -84,7 +84,7 @@ public sealed class LevelSolutionTests : IDisposable
     [InlineData("Paddle", false)]  // taken out, the fish falls straight through: three stars without it
     public async Task The_idea_check_holds_only_when_the_level_cannot_be_won_without_the_pieces(string piece, bool holds)
     {
-        var path = new LevelId(1, 10).FilePath(_content);
+        var path = PaddleFixture();
         File.WriteAllText(path, File.ReadAllText(path).Replace("\"targetfish\": 1,", $"\"targetfish\": 1, \"idea\": [{{ \"name\": \"the idea\", \"pieces\": [\"{piece}\"] }}],", StringComparison.Ordinal));
         var lab = new LevelLab(_content, new CatalogueAssets().Fill);
         var level = new LevelId(1, 10);
@@ -101,7 +101,7 @@ public sealed class LevelSolutionTests : IDisposable
     [InlineData("\"targetfish\": 1,", "\"targetfish\": 1, \"idea\": [{ \"name\": \"timing\", \"pieces\": [\"Holdd\"] }],", "'Holdd' is no piece of the layout", "(level 10)")]
     public void A_level_with_a_piece_under_the_bar_or_a_misnamed_idea_piece_does_not_load(string text, string changed, string fault, string where)
     {
-        var path = new LevelId(1, 10).FilePath(_content);
+        var path = PaddleFixture();
         File.WriteAllText(path, File.ReadAllText(path).Replace(text, changed, StringComparison.Ordinal));
 
         var faults = new LevelLab(_content, new CatalogueAssets().Fill).ContentFaults;
@@ -135,6 +135,14 @@ public sealed class LevelSolutionTests : IDisposable
         Assert.True(report.Ok, report.Note);
         Directory.Delete(data, recursive: true);
         Directory.Delete(fresh, recursive: true);
+    }
+
+    /// <summary>Puts the fixed paddle level in place of level 1-10 of the copied content; returns its path.</summary>
+    private string PaddleFixture()
+    {
+        var path = new LevelId(1, 10).FilePath(_content);
+        File.Copy(Path.Combine(ProgramRun.RepositoryFolder, "tests", "Finfall.Game.Tests", "levels", "fixtures", "paddle.json"), path, overwrite: true);
+        return path;
     }
 
     public void Dispose() => Directory.Delete(_content, recursive: true);
