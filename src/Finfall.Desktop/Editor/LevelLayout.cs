@@ -79,13 +79,13 @@ public sealed class LevelLayout
 
     private JsonArray LeanComponents(string prefab, JsonArray components)
     {
-        var lean = new JsonArray();
+        var entries = new List<(JsonNode? Entry, string? Type, bool Empty)>();
         var seen = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var entry in components)
         {
             if (entry is not JsonObject component)
             {
-                lean.Add(entry?.DeepClone());
+                entries.Add((entry?.DeepClone(), null, false));
                 continue;
             }
             var type = PrefabDefaults.TypeOf(component);
@@ -100,14 +100,26 @@ public sealed class LevelLayout
                     kept[field] = value?.DeepClone();
                 }
             }
-            // An entry with nothing left changes nothing, unless it is what gives the piece that component; an
-            // earlier entry of the type must stay too, or a later one would change the wrong component.
-            if (kept.Count > 1 || own is null || components.OfType<JsonObject>().Skip(components.IndexOf(entry) + 1).Any(c => PrefabDefaults.TypeOf(c) == type))
-            {
-                lean.Add(kept);
-            }
+            entries.Add((kept, type, kept.Count == 1 && own is not null));
         }
-        return lean;
+        // An entry with nothing left changes nothing, unless a later entry of its type still changes something: that
+        // one must stay the n-th, so the earlier ones stay too, empty. Walked from the end, so a second save drops nothing more.
+        var needed = new HashSet<string>(StringComparer.Ordinal);
+        var lean = new List<JsonNode?>();
+        for (var i = entries.Count - 1; i >= 0; i--)
+        {
+            var (entry, type, empty) = entries[i];
+            if (type is not null && empty && !needed.Contains(type))
+            {
+                continue;
+            }
+            if (type is not null)
+            {
+                needed.Add(type);
+            }
+            lean.Insert(0, entry);
+        }
+        return new JsonArray(lean.ToArray());
     }
 
     private static IEnumerable<KeyValuePair<string, JsonNode?>> Ordered(JsonObject obj, string[] first, string? last)

@@ -49,6 +49,8 @@ public sealed class LevelLayoutTests
     // The ground's second collider is changed by the second entry: the first stays, empty, to keep it second.
     [InlineData("""{ "prefab": "prefabs/ground", "components": [ { "type": "BoxCollider2D", "size": [1, 1] }, { "type": "BoxCollider2D", "size": [4, 9] } ] }""",
         """{ "prefab": "prefabs/ground", "components": [{ "type": "BoxCollider2D", "size": [1, 1] }, { "type": "BoxCollider2D", "size": [4, 9] }] }""")]
+    // Both of a slider's colliders as the prefab has them: neither entry is needed, on the first save as on the next.
+    [InlineData("""{ "prefab": "prefabs/slider_h", "components": [ { "type": "BoxCollider2D", "size": [2, 0.4] }, { "type": "BoxCollider2D", "size": [1.8, 0.5] } ] }""", """{ "prefab": "prefabs/slider_h" }""")]
     [InlineData("""{ "rotation": 12.5, "prefab": "prefabs/wall", "name": "Ramp", "position": [0.1, -3.05] }""", """{ "prefab": "prefabs/wall", "name": "Ramp", "position": [0.1, -3.05], "rotation": 12.5 }""")]
     public void A_piece_keeps_only_what_differs_from_its_prefab_in_a_fixed_key_order(string piece, string lean)
     {
