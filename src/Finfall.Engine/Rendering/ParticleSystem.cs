@@ -8,7 +8,8 @@ namespace Finfall.Engine.Rendering;
 /// in a direction within a spread, pulled by gravity, turning, and changing colour and size over its life.
 /// Particles live in world space, so moving the object later leaves them behind. The system runs in game time
 /// (a paused game freezes it), draws from <see cref="Particles"/> on its own sorting layer and order, and draws
-/// its random numbers from the engine's seeded source, so a replay shows the same particles. A cycle lasts
+/// its random numbers from the engine's seeded effects source, so a replay shows the same particles and no
+/// particle ever moves a draw of the game's own source. A cycle lasts
 /// <see cref="duration"/> seconds; a looping system starts the next cycle, a system without a loop stops
 /// emitting and its last particles live out their lives. Deactivating the object clears its particles; with
 /// <see cref="playOnAwake"/> every activation plays it from the start again.
@@ -228,7 +229,7 @@ public sealed class ParticleSystem : Behaviour
 
     private void Spawn(int count)
     {
-        var random = GameObject.Engine.Random;
+        var random = GameObject.Engine.EffectsRandom;
         var origin = Transform.Position;
         for (var i = 0; i < count && _count < _particles.Length; i++)
         {
