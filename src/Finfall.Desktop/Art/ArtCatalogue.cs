@@ -46,9 +46,20 @@ public static class ArtCatalogue
         list.Add(World("slider_h", 400, 80, PropArt.Slider) with { Border = new Vector4(40, 0, 40, 0) });
         list.Add(World("slider_v", 80, 400, PropArt.Slider) with { Border = new Vector4(0, 40, 0, 40), Upright = true });
         list.Add(World("ground", 200, 200, SceneryArt.Ground) with { Border = new Vector4(24, 24, 24, 64) });
+        list.Add(World("ground_dusk", 200, 200, SceneryArt.GroundDusk) with { Border = new Vector4(24, 24, 24, 64) });
         list.Add(new SpriteRecipe("background", 800, 1200, 100f, Vector4.Zero, SceneryArt.Background));
+        // Soft gradients and blobs: half the pixels of the day sky lose nothing, and the atlas keeps its room.
+        list.Add(new SpriteRecipe("background_dusk", 400, 600, 50f, Vector4.Zero, SceneryArt.BackgroundDusk));
         list.Add(World("cloud", 320, 176, SceneryArt.Cloud));
+        list.Add(World("cloud_dusk", 320, 120, SceneryArt.CloudDusk));
+        list.Add(World("moon", 200, 200, SceneryArt.Moon));
+        list.Add(World("wave", 400, 64, SceneryArt.Wave));
         list.Add(World("particle", 64, 64, SceneryArt.Particle));
+        list.Add(World("flash", 256, 256, EffectArt.Flash));
+        list.Add(new SpriteRecipe("ring", 256, 256, 128f, Vector4.Zero, EffectArt.Ring));
+        list.Add(World("smoke", 128, 128, EffectArt.Smoke));
+        list.Add(World("debris", 64, 64, EffectArt.Debris));
+        list.Add(World("glow", 160, 96, EffectArt.Glow) with { Border = new Vector4(44) });
         list.Add(Ui("logo", 800, 300, LogoArt.Draw));
         list.Add(Ui("panel", 256, 256, UiArt.Panel) with { Border = new Vector4(80) });
         list.Add(Ui("button", 256, 128, UiArt.Button) with { Border = new Vector4(56, 56, 56, 56) });
@@ -58,11 +69,14 @@ public static class ArtCatalogue
         list.Add(Ui("btn_home", 160, 160, UiArt.Home));
         list.Add(Ui("btn_sound", 160, 160, UiArt.Sound));
         list.Add(Ui("btn_video", 160, 160, UiArt.Video));
+        list.Add(Ui("btn_more", 160, 160, UiArt.More));
         list.Add(Ui("cross", 160, 160, UiArt.Cross));
         list.Add(Ui("lock", 128, 128, UiArt.Lock));
         list.Add(Ui("coin", 128, 128, UiArt.Coin));
         list.Add(Ui("arrow", 128, 128, UiArt.Arrow));
         list.Add(Ui("close", 128, 128, UiArt.Close));
+        list.Add(Ui("plate", 128, 96, UiArt.Plate) with { Border = new Vector4(44) });
+        list.Add(Ui("hud_bar", 16, 180, UiArt.HudBar));
         list.Add(Ui("white", 8, 8, UiArt.White));
         return [.. list];
     }

@@ -308,9 +308,10 @@ public sealed class GameObject
         {
             Engine.Lifecycle.ObjectDeactivated(this);
         }
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var childObject = child.GameObject;
+            var childObject = children[i].GameObject;
             if (childObject._activeSelf && childObject._activeInHierarchy != now)
             {
                 childObject.PropagateActive(now);

@@ -79,9 +79,12 @@ internal sealed class Lifecycle
 
     public void ObjectDeactivated(GameObject obj)
     {
-        foreach (var component in obj.Components.ToArray())
+        // By index, not over a copy: components only leave at the end of the frame, and one added by an
+        // OnDisable lands on an inactive object, where it waits. Effects hide and show every moment, for free.
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            Deactivate(component);
+            Deactivate(components[i]);
         }
         _engine.Coroutines.StopAllOn(obj);
     }

@@ -33,6 +33,9 @@ public sealed class Animator : Behaviour
     /// <summary>Seconds into the playing state's run.</summary>
     public float StateTime => _time;
 
+    /// <summary>True when one of its states has that name.</summary>
+    public bool HasState(string name) => FindState(name) is not null;
+
     /// <summary>Asks for the transition of a trigger at the next update.</summary>
     public void SetTrigger(string name)
     {
