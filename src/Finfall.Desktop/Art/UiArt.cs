@@ -14,7 +14,7 @@ internal static class UiArt
     private static readonly Color Amber = Palette.Hex("#F2A541");
 
     /// <summary>The face of the push button: white labels on it keep a contrast above 4.5:1.</summary>
-    public static readonly Color ButtonGreen = Palette.Hex("#237333");
+    public static readonly Color ButtonGreen = Palette.Hex("#1C622C");
 
     public static void Panel(PixelCanvas c)
     {

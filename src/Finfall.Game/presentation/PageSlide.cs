@@ -10,8 +10,8 @@ namespace Finfall.Game.presentation;
 /// </summary>
 public sealed class PageSlide : IntroAnimation
 {
-    // The page last shown, kept across scene loads: coming back from a level still reads as going back.
-    private static int _shownDepth;
+    /// <summary>The depth of the page last shown, kept across scene loads: coming back from a level reads as going back.</summary>
+    internal static int ShownDepth { get; set; }
 
     /// <summary>How deep the page lies: 0 the menu page, then the world page, then the level page.</summary>
     public int depth;
@@ -29,8 +29,8 @@ public sealed class PageSlide : IntroAnimation
 
     protected override (Vector3 Offset, float Scale, float Alpha) StartPose()
     {
-        var side = depth >= _shownDepth ? 1f : -1f;
-        _shownDepth = depth;
+        var side = depth >= ShownDepth ? 1f : -1f;
+        ShownDepth = depth;
         return (new Vector3(side * distance, 0, 0), 1f, 0f);
     }
 }

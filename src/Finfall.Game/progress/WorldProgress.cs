@@ -11,7 +11,7 @@ namespace Finfall.Game.progress;
 /// </summary>
 public sealed class WorldProgress : Behaviour
 {
-    private const string Star = "<color=#FFE27A>\u2605</color>";
+    private const string Star = "<color=#FFEB99>\u2605</color>";
 
     /// <summary>The level page's tiles: a world has as many levels as there are tiles.</summary>
     public GameObject? levels;

@@ -35,7 +35,7 @@ public sealed class LevelEffects : Behaviour
     private EffectPool? _ripples;
 
     /// <summary>The effects of the level being played; null outside one.</summary>
-    public static LevelEffects? Current { get; private set; }
+    public static LevelEffects? Current { get; internal set; }
 
     protected override void Awake()
     {
