@@ -47,8 +47,9 @@ public static class ArtCatalogue
         list.Add(World("slider_v", 80, 400, PropArt.Slider) with { Border = new Vector4(0, 40, 0, 40), Upright = true });
         list.Add(World("ground", 200, 200, SceneryArt.Ground) with { Border = new Vector4(24, 24, 24, 64) });
         list.Add(World("ground_dusk", 200, 200, SceneryArt.GroundDusk) with { Border = new Vector4(24, 24, 24, 64) });
-        list.Add(new SpriteRecipe("background", 800, 1200, 100f, Vector4.Zero, SceneryArt.Background));
-        // Soft gradients and blobs: half the pixels of the day sky lose nothing, and the atlas keeps its room.
+        // The skies are soft gradients and blobs, drawn larger than their pixels without loss: fewer pixels keep
+        // the atlas's room for everything else.
+        list.Add(new SpriteRecipe("background", 600, 900, 75f, Vector4.Zero, SceneryArt.Background));
         list.Add(new SpriteRecipe("background_dusk", 400, 600, 50f, Vector4.Zero, SceneryArt.BackgroundDusk));
         list.Add(World("cloud", 320, 176, SceneryArt.Cloud));
         list.Add(World("cloud_dusk", 320, 120, SceneryArt.CloudDusk));
@@ -61,7 +62,9 @@ public static class ArtCatalogue
         list.Add(World("debris", 64, 64, EffectArt.Debris));
         list.Add(World("glow", 160, 96, EffectArt.Glow) with { Border = new Vector4(44) });
         list.Add(Ui("logo", 800, 300, LogoArt.Draw));
-        list.Add(Ui("panel", 256, 256, UiArt.Panel) with { Border = new Vector4(80) });
+        // A small middle: every panel and tile stretches it up, never down, so its slices all sample the picture
+        // at full size and no seam shows where they meet.
+        list.Add(Ui("panel", 176, 176, UiArt.Panel) with { Border = new Vector4(80) });
         list.Add(Ui("button", 256, 128, UiArt.Button) with { Border = new Vector4(56, 56, 56, 56) });
         list.Add(Ui("btn_pause", 160, 160, UiArt.Pause));
         list.Add(Ui("btn_play", 160, 160, UiArt.Play));
