@@ -292,7 +292,7 @@ internal sealed class Lifecycle
             if (!c.EngineEnabled)
             {
                 c.EngineEnabled = true;
-                GuardEngine(c, c.OnEngineEnable);
+                GuardEngine(c, enable: true);
             }
             return;
         }
@@ -321,7 +321,7 @@ internal sealed class Lifecycle
             return;
         }
         b.EngineEnabled = true;
-        GuardEngine(b, b.OnEngineEnable);
+        GuardEngine(b, enable: true);
         if (b.OverridesUpdate && b.UpdateSlot < 0)
         {
             b.UpdateSlot = _updaters.Count;
@@ -350,7 +350,7 @@ internal sealed class Lifecycle
         else if (c.EngineEnabled)
         {
             c.EngineEnabled = false;
-            GuardEngine(c, c.OnEngineDisable);
+            GuardEngine(c, enable: false);
         }
     }
 
@@ -361,7 +361,7 @@ internal sealed class Lifecycle
             return;
         }
         b.EngineEnabled = false;
-        GuardEngine(b, b.OnEngineDisable);
+        GuardEngine(b, enable: false);
         if (b.UpdateSlot >= 0)
         {
             _updaters[b.UpdateSlot] = null;
@@ -378,11 +378,20 @@ internal sealed class Lifecycle
         }
     }
 
-    private void GuardEngine(Component c, Action action)
+    // Called directly rather than through a delegate: objects that show and hide all the time (pooled
+    // effects) would make one every time.
+    private void GuardEngine(Component c, bool enable)
     {
         try
         {
-            action();
+            if (enable)
+            {
+                c.OnEngineEnable();
+            }
+            else
+            {
+                c.OnEngineDisable();
+            }
         }
         catch (Exception e)
         {
