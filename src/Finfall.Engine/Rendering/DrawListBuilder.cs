@@ -75,7 +75,8 @@ public sealed class DrawListBuilder
         {
             switch (components[i])
             {
-                case SpriteRenderer { IsActiveAndEnabled: true, sprite: not null } sr:
+                // A picture faded out to nothing costs the renderer as much as a visible one: leave it out.
+                case SpriteRenderer { IsActiveAndEnabled: true, sprite: not null } sr when sr.color.A > 0:
                     AddSprite(sr);
                     break;
                 case ParticleSystem { IsActiveAndEnabled: true } ps:

@@ -26,6 +26,7 @@ public sealed class DrawListTests : IDisposable
         Sprite("default-2-later", "Default", 2);
         Sprite("hidden", "Default", 0).SetActive(false);
         Sprite("off", "Default", 0).GetComponent<SpriteRenderer>()!.Enabled = false;
+        Sprite("faded out", "Default", 0).GetComponent<SpriteRenderer>()!.color = new Color(1, 1, 1, 0);
         new GameObject("no picture").AddComponent<SpriteRenderer>();
 
         var list = _builder.Build(_fixture.Engine);

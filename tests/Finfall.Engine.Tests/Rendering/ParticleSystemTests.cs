@@ -213,4 +213,21 @@ public sealed class ParticleSystemTests
 
         Assert.Equal(GameDraws(withParticles: false), GameDraws(withParticles: true));
     }
+
+    [Fact]
+    public void An_even_burst_leaves_as_a_ring_that_keeps_its_shape()
+    {
+        using var f = new EngineFixture();
+        var ps = Burst(8, lifetime: 1f);
+        ps.evenSpread = true;
+        ps.startSpeedMin = ps.startSpeedMax = 2;
+        f.Frames(3, Frame);
+
+        var angles = ps.Particles.ToArray().Select(p => MathF.Atan2(p.Position.Y, p.Position.X) * 180f / MathF.PI).Order().ToArray();
+        Assert.All(ps.Particles.ToArray(), p => Assert.Equal(0.5f, p.Position.Length(), 4));
+        for (var i = 1; i < angles.Length; i++)
+        {
+            Assert.Equal(45f, angles[i] - angles[i - 1], 2);
+        }
+    }
 }

@@ -31,10 +31,12 @@ public sealed class FeedbackTests
         run.Tap(-2.9f, 3.2f);
         var blast = Assert.Single(Shown<BlastEffect>(run));
         Assert.Equal(new Vector2(-2.9f, 3.2f), new Vector2(blast.Transform.Position.X, blast.Transform.Position.Y));
-        Assert.Equal(new Vector3(3.5f, 3.5f, 1), blast.GetComponent<BlastEffect>()!.ring!.LocalScale);
         Assert.NotEqual(Vector2.Zero, camera.viewOffset);
 
-        run.Frames(18);
+        var ring = blast.GetComponent<BlastEffect>()!.ring!;
+        run.FramesUntil(() => ring.Particles[0].Age >= ring.lifetime - 0.05f);
+        // Near its end: every particle of the ring as far out as the others, on its way to the explosive's reach.
+        Assert.All(ring.Particles.ToArray(), p => Assert.Equal(3.5f, Vector2.Distance(p.Position, new Vector2(-2.9f, 3.2f)) / p.Age * ring.lifetime, 2));
         Assert.Equal(Vector2.Zero, camera.viewOffset);
         run.Frames(90);
         Assert.Empty(Shown<BlastEffect>(run));
