@@ -1,11 +1,9 @@
 using System.CommandLine;
-using Finfall.Desktop.Ads;
 using Finfall.Desktop.App;
 using Finfall.Desktop.Cli;
 using Finfall.Desktop.Host;
+using Finfall.Desktop.Platform;
 using Finfall.Desktop.Scripting;
-using Finfall.Desktop.Settings;
-using Finfall.Engine.Content;
 
 namespace Finfall.Desktop;
 
@@ -22,6 +20,16 @@ internal static class Program
     {
         var cli = new GameCommandLine();
         var parse = cli.Root.Parse(args);
+        if (parse.Errors.Count == 0 && cli.ScriptOf(parse) is { } file && PlayScript.OptionsLine(file) is { } line)
+        {
+            // The script's own options line: a recorded session replays with just --script FILE.
+            if (cli.WithScriptOptions(parse, line, out var problem) is not { } combined)
+            {
+                stdout.WriteLine($"error: {file} line 1: {problem}.");
+                return ExitCodes.BadInput;
+            }
+            parse = cli.Root.Parse(combined);
+        }
         if (parse.Errors.Count > 0)
         {
             foreach (var error in parse.Errors)
@@ -38,6 +46,10 @@ internal static class Program
 
     private static int Play(AppOptions options, TextWriter stdout)
     {
+        if (options.IconFolder is { } icons)
+        {
+            return WriteIcons(icons, stdout);
+        }
         if (options.DataFolder.Length == 0)
         {
             stdout.WriteLine("error: No data folder: this system names no per-user data folder (no home folder); choose one with --data-dir DIR.");
@@ -60,70 +72,53 @@ internal static class Program
                 return ExitCodes.BadInput;
             }
         }
+        // SIGTERM and Ctrl+C end the run as closing the window does: placement written, store closed.
+        using var signals = ShutdownSignals.Register();
         if (options.Headless)
         {
-            return Play(options, script, stdout, new CatalogueAssets(), (app, driver) => HeadlessLoop.Run(app, driver, options.Realtime));
+            using var run = PreparedRun.Prepare(options, script, stdout, new CatalogueAssets());
+            return run.App is null ? run.ExitCode : HeadlessLoop.Run(run.App, run.Driver!, options.Realtime, signals);
         }
-        if (!WindowHost.TryOpen(options, stdout, out var window))
+        if (DisplayProbe.WhyNoDisplay() is { } why)
         {
+            stdout.WriteLine($"error: No display to open the window on ({why}): run with --headless, or under xvfb-run (xvfb-run -a dotnet run --project src/Finfall.Desktop).");
             return ExitCodes.RunFailed;
         }
-        using (window)
+        // The run is built and started on a worker while the window opens here: the start's two longest steps
+        // overlap, and the art is painted and packed in the background meanwhile.
+        var assets = GeneratedAssets.Start();
+        var preparing = Task.Run(() => PreparedRun.Prepare(options, script, stdout, assets));
+        var opened = WindowHost.TryOpen(options, stdout, assets, out var window);
+        using (var run = preparing.GetAwaiter().GetResult())
         {
-            return Play(options, script, stdout, window.Assets, window.Run);
+            if (!opened)
+            {
+                return ExitCodes.RunFailed;
+            }
+            using (window)
+            {
+                if (run.App is null)
+                {
+                    return run.ExitCode;
+                }
+                window!.Signals = signals;
+                return window.Run(run.App, run.Driver!);
+            }
         }
     }
 
-    // Builds the run, starts it and hands it to the loop (the window's or the headless one).
-    private static int Play(AppOptions options, PlayScript? script, TextWriter stdout, IAssetProvider assets, Func<GameApp, IFrameDriver, int> loop)
+    private static int WriteIcons(string folder, TextWriter stdout)
     {
-        GameApp app;
         try
         {
-            app = GameApp.Create(options, stdout, assets);
+            IconFiles.WriteAll(folder);
+            stdout.WriteLine($"info: The icon files are written to {folder}.");
+            return ExitCodes.Ok;
         }
-        catch (ContentException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            stdout.WriteLine($"error: The game's content couldn't be read: {e.Message}");
-            return ExitCodes.RunFailed;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            stdout.WriteLine($"error: The data folder '{options.DataFolder}' can't be used: {e.Message}");
+            stdout.WriteLine($"error: The icon files can't be written to '{folder}': {e.Message}");
             return ExitCodes.BadInput;
-        }
-        using (app)
-        {
-            // Before the start scene loads: its settings downloader takes the addresses when it is created.
-            using var settingsServer = RemoteSettings.Apply(options.GameSettingsUrl, options.SharedSettingsUrl, options.ServeSettingsFolder);
-            DesktopAds.Attach(app.Engine, DesktopAds.OptionsOf(options));
-            if (!app.CheckContent() || !app.Start())
-            {
-                return app.ExitCode;
-            }
-            IFrameDriver driver = script is null ? new FreePlay() : new ScriptRunner(script, app, stdout);
-            if (options.Frames is { } frames)
-            {
-                driver = new FrameBudget(frames, script is null ? null : driver);
-            }
-            if (options.RecordFile is null)
-            {
-                return loop(app, driver);
-            }
-            ScriptRecorder recorder;
-            try
-            {
-                recorder = new ScriptRecorder(driver, app, options.RecordFile);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-            {
-                stdout.WriteLine($"error: The recording '{options.RecordFile}' can't be written: {e.Message}");
-                return ExitCodes.BadInput;
-            }
-            using (recorder)
-            {
-                return loop(app, recorder);
-            }
         }
     }
 

@@ -20,6 +20,9 @@ public sealed record AppOptions
     /// <summary>--bench-render: measure the window's renderer on a busy frame instead of playing.</summary>
     public bool BenchRender { get; init; }
 
+    /// <summary>--write-icons: where to write the game's icon files instead of playing; null plays.</summary>
+    public string? IconFolder { get; init; }
+
     /// <summary>Run this many frames, then exit; null runs until the script ends or the window closes.</summary>
     public int? Frames { get; init; }
 

@@ -62,7 +62,7 @@ public sealed class GameApp : IDisposable
     /// <summary>The run's engine.</summary>
     public GameEngine Engine { get; }
 
-    /// <summary>The game's screen; the window reads the game's resolution cap from it.</summary>
+    /// <summary>The game's screen (the letterbox the window gives the game).</summary>
     public DesktopScreen Screen { get; }
 
     /// <summary>Every log line of the run so far (play scripts wait on and expect them).</summary>
@@ -132,6 +132,12 @@ public sealed class GameApp : IDisposable
         }
         if (Options.Level is { } level)
         {
+            if (Missing(level) is { } why)
+            {
+                Log.Error(why);
+                ExitCode = ExitCodes.BadInput;
+                return false;
+            }
             HandOver(level);
         }
         Engine.Scenes.LoadNow(name);
@@ -215,6 +221,18 @@ public sealed class GameApp : IDisposable
         Log.RemoveSink(LogLines);
         Log.RemoveSink(_console);
         _file.Dispose();
+    }
+
+    // A level that has no file is bad input, not an empty level (the level lists are checked against the files).
+    private static string? Missing(LevelChoice level)
+    {
+        if (LevelFiles.CountIn(level.World) is not { } count || level.Level <= count)
+        {
+            return null;
+        }
+        var worlds = Enumerable.Range(1, 99).Select(w => (World: w, Count: LevelFiles.CountIn(w) ?? 0)).TakeWhile(w => w.Count > 0)
+            .Select(w => $"world {w.World} has levels 1 to {w.Count}");
+        return $"--level {level}: there is no such level ({string.Join(", ", worlds)}).";
     }
 
     // --level stands in for the menu: its start writes the first-run defaults, and opening a level page and

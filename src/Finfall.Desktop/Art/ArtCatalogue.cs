@@ -21,11 +21,14 @@ public static class ArtCatalogue
     /// <summary>Registers every picture without pixels: enough to load and check scene files.</summary>
     public static void RegisterNames(SpriteBank bank)
     {
-        foreach (var recipe in All)
+        foreach (var sprite in Sprites())
         {
-            bank.Register(recipe.ToSprite());
+            bank.Register(sprite);
         }
     }
+
+    /// <summary>Every picture as a sprite without pixels yet, in the catalogue's order.</summary>
+    public static Sprite[] Sprites() => All.Select(r => r.ToSprite()).ToArray();
 
     private static SpriteRecipe[] Build()
     {

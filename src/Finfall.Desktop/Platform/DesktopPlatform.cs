@@ -12,7 +12,7 @@ public static class DesktopPlatform
     /// </summary>
     public static DesktopScreen Install(GameEngine engine, string dataFolder, bool headless)
     {
-        var screen = new DesktopScreen(engine);
+        var screen = new DesktopScreen(engine, headless);
         DeviceServices.UrlOpener = headless ? SystemUrlOpener.LogOnly() : SystemUrlOpener.ForThisSystem();
         DeviceServices.Identity = BuildIdentity.OfThisBuild();
         DeviceServices.DeviceId = DeviceIdFile.Open(dataFolder);

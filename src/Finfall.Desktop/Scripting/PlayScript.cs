@@ -58,6 +58,24 @@ public sealed class PlayScript
     /// <summary>The commands in order.</summary>
     public IReadOnlyList<ScriptCommand> Commands { get; }
 
+    /// <summary>
+    /// The words of a script file's "#! OPTIONS" first line (the options it plays with); null when the file has
+    /// none or cannot be read (reading the script proper says why) or the line's quotes do not close.
+    /// </summary>
+    public static IReadOnlyList<string>? OptionsLine(string path)
+    {
+        try
+        {
+            using var reader = new StreamReader(path);
+            var first = reader.ReadLine();
+            return first is not null && first.StartsWith("#!", StringComparison.Ordinal) ? ScriptTokenizer.Split(first[2..]) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or FormatException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Reads and parses a script file; throws <see cref="ScriptException"/> naming the file and line.</summary>
     public static PlayScript Load(string path)
     {

@@ -85,6 +85,9 @@ public sealed class levelmanager : Behaviour
     /// <summary>True while the pause screen shows: the level takes no taps then.</summary>
     public bool IsPaused => pauseobj is { ActiveInHierarchy: true };
 
+    /// <summary>True while the level is in play and may be paused: not paused yet, no complete or fail screen over it.</summary>
+    public bool CanPause => !IsPaused && CanClick && lvlComplete is not { ActiveInHierarchy: true } && lvlFailObj is not { ActiveInHierarchy: true };
+
     /// <summary>True once every star bar entry is taken: a further star counts nothing.</summary>
     public bool StarBarFull => starCount >= MaxStars || starCount >= Star_ingame.Count;
 

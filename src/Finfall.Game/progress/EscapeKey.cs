@@ -37,7 +37,7 @@ public sealed class EscapeKey : Behaviour
         {
             level.ClosePause();
         }
-        else if (level.CanClick && level.lvlComplete is not { ActiveInHierarchy: true } && level.lvlFailObj is not { ActiveInHierarchy: true })
+        else if (level.CanPause)
         {
             level.PauseGame();
         }
