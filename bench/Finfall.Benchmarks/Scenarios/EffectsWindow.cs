@@ -7,7 +7,8 @@ using Finfall.Engine.Core;
 using Finfall.Game;
 using Finfall.Game.level.feedback;
 using Finfall.Game.presentation;
-using Raylib_cs;
+using SDL;
+using static SDL.SDL3;
 
 namespace Finfall.Benchmarks.Scenarios;
 
@@ -16,7 +17,7 @@ namespace Finfall.Benchmarks.Scenarios;
 /// benchmark's busy frame with the level's effect templates added, or level 1-3 waiting for the player. Frames
 /// are whole: the engine's frame (which draws through the window's renderer) and the present, as fast as they go.
 /// </summary>
-internal sealed class EffectsWindow : IDisposable
+internal sealed unsafe class EffectsWindow : IDisposable
 {
     private readonly string _folder;
     private readonly WindowHost _window;
@@ -27,13 +28,14 @@ internal sealed class EffectsWindow : IDisposable
         _folder = Directory.CreateTempSubdirectory("finfall-bench-").FullName;
         var options = new AppOptions { DataFolder = _folder, ContentFolder = RealContent.Folder, Seed = 1, Size = new ScreenSize(1080, 1920) };
         options = busy ? options with { Scene = BusyFrameScene.Name } : options with { Level = new LevelChoice(1, 3) };
-        if (!WindowHost.TryOpen(options, Console.Out, out var window))
+        var assets = GeneratedAssets.Start();
+        if (!WindowHost.TryOpen(options, Console.Out, assets, out var window))
         {
             throw new InvalidOperationException("No window: run the benchmark under xvfb-run.");
         }
         _window = window;
         var scene = new BusyFrameWithEffects();
-        _app = busy ? GameApp.Create(options, TextWriter.Null, window.Assets, scene, [BusyFrameScene.Name]) : GameApp.Create(options, TextWriter.Null, window.Assets);
+        _app = busy ? GameApp.Create(options, TextWriter.Null, assets, scene, [BusyFrameScene.Name]) : GameApp.Create(options, TextWriter.Null, assets);
         if (!_app.Start())
         {
             throw new InvalidOperationException($"The run did not start (exit {_app.ExitCode}).");
@@ -42,7 +44,7 @@ internal sealed class EffectsWindow : IDisposable
         // fast as it comes (the loop leaves the renderer off when its last pass held catch-up frames).
         window.Run(_app, new FrameBudget(1));
         window.Renderer!.Enabled = true;
-        Raylib.SetTargetFPS(0);
+        SDL_SetRenderVSync(window.SdlRenderer, 0);
         var effects = LevelEffects.Current ?? throw new InvalidOperationException("The frame has no level effects.");
         Effects = busy
             ? new EffectsInProgress(effects, scene.Water!, scene.Spikes!, scene.Picture!, new Vector3(-1.5f, 2.5f, 0), new Vector3(1.2f, 0.5f, 0), new Vector3(0, -2.5f, 0))
@@ -62,12 +64,12 @@ internal sealed class EffectsWindow : IDisposable
     public void Draw(int frames)
     {
         var engine = _app.Engine;
+        var sdl = _window.SdlRenderer;
         for (var i = 0; i < frames; i++)
         {
             Effects.BeforeFrame();
-            Raylib.BeginDrawing();
             engine.Tick(GameApp.FrameSeconds);
-            Raylib.EndDrawing();
+            SDL_RenderPresent(sdl);
         }
     }
 
