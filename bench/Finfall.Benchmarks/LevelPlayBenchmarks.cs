@@ -160,7 +160,7 @@ public class LevelPlayBenchmarks
         var folder = Directory.CreateTempSubdirectory("finfall-bench-").FullName;
         try
         {
-            using var app = Start(folder, new LevelChoice(1, 1));
+            using var app = StartedLevel.Start(folder, new LevelChoice(1, 1));
             app.Engine.Tick(GameApp.FrameSeconds);
             var controller = levelmanager.mee ?? throw new InvalidOperationException("The gameplay scene has no level controller.");
             var levels = controller.lvl.Select((l, i) => (Level: l, Choice: new LevelChoice(1, i + 1)))
@@ -181,25 +181,6 @@ public class LevelPlayBenchmarks
     private static string SolutionFile(LevelChoice level) =>
         Path.Combine(RealContent.Folder, LevelFiles.FolderOf(level.World), $"{level.Level:00}.solution");
 
-    private static GameApp Start(string dataFolder, LevelChoice level)
-    {
-        var options = new AppOptions
-        {
-            DataFolder = dataFolder,
-            ContentFolder = RealContent.Folder,
-            Headless = true,
-            Seed = 1,
-            Level = level,
-        };
-        var app = GameApp.Create(options, TextWriter.Null, new CatalogueAssets());
-        if (!app.Start())
-        {
-            app.Dispose();
-            throw new InvalidOperationException($"Level {level} did not start (exit {app.ExitCode}).");
-        }
-        return app;
-    }
-
     // The engine keeps its Aether world to itself; the baseline steps that very world, without the engine around it.
     private static AetherWorld AetherWorldOf(PhysicsWorld physics) =>
         typeof(PhysicsWorld).GetField("_world", BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(physics) as AetherWorld
@@ -209,7 +190,7 @@ public class LevelPlayBenchmarks
     {
         DisposeApp();
         _folder = Directory.CreateTempSubdirectory("finfall-bench-").FullName;
-        return Start(_folder, level);
+        return StartedLevel.Start(_folder, level);
     }
 
     private void DisposeApp()

@@ -1,9 +1,11 @@
 using System.CommandLine;
+using System.Diagnostics;
 using Finfall.Desktop.App;
 using Finfall.Desktop.Cli;
 using Finfall.Desktop.Host;
 using Finfall.Desktop.Platform;
 using Finfall.Desktop.Scripting;
+using Finfall.Engine.Diagnostics;
 
 namespace Finfall.Desktop;
 
@@ -13,11 +15,14 @@ namespace Finfall.Desktop;
 /// </summary>
 internal static class Program
 {
-    private static int Main(string[] args) => Run(args, Console.Out);
+    // A closed or full standard output ends nothing: the writer turns itself off and the log file goes on.
+    private static int Main(string[] args) =>
+        Run(args, new FailSafeWriter(Console.Out, e => Log.Error($"Standard output can't be written ({e.Message}); the game goes on without it.")));
 
     /// <summary>Runs the program with its output going to a writer; returns the exit code (tests call this).</summary>
     public static int Run(string[] args, TextWriter stdout)
     {
+        var launched = Stopwatch.GetTimestamp();
         var cli = new GameCommandLine();
         var parse = cli.Root.Parse(args);
         if (parse.Errors.Count == 0 && cli.ScriptOf(parse) is { } file && PlayScript.OptionsLine(file) is { } line)
@@ -39,12 +44,12 @@ internal static class Program
             stdout.WriteLine("error: see --help for the options.");
             return ExitCodes.BadInput;
         }
-        cli.Root.SetAction(p => Play(cli.ToOptions(p, DefaultDataFolder(), ContentFolder()), stdout));
+        cli.Root.SetAction(p => Play(cli.ToOptions(p, DefaultDataFolder(), ContentFolder()), stdout, launched));
         // --help and --version run their own actions; everything else plays.
         return parse.Invoke(new InvocationConfiguration { Output = stdout, Error = stdout, EnableDefaultExceptionHandler = false });
     }
 
-    private static int Play(AppOptions options, TextWriter stdout)
+    private static int Play(AppOptions options, TextWriter stdout, long launched)
     {
         if (options.IconFolder is { } icons)
         {
@@ -76,7 +81,7 @@ internal static class Program
         using var signals = ShutdownSignals.Register();
         if (options.Headless)
         {
-            using var run = PreparedRun.Prepare(options, script, stdout, new CatalogueAssets());
+            using var run = PreparedRun.Prepare(options, script, stdout, new CatalogueAssets(), launched);
             return run.App is null ? run.ExitCode : HeadlessLoop.Run(run.App, run.Driver!, options.Realtime, signals);
         }
         if (DisplayProbe.WhyNoDisplay() is { } why)
@@ -87,7 +92,7 @@ internal static class Program
         // The run is built and started on a worker while the window opens here: the start's two longest steps
         // overlap, and the art is painted and packed in the background meanwhile.
         var assets = GeneratedAssets.Start();
-        var preparing = Task.Run(() => PreparedRun.Prepare(options, script, stdout, assets));
+        var preparing = Task.Run(() => PreparedRun.Prepare(options, script, stdout, assets, launched));
         var opened = WindowHost.TryOpen(options, stdout, assets, out var window);
         using (var run = preparing.GetAwaiter().GetResult())
         {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Finfall.Levels.Play;
 
 namespace Finfall.LevelTools;
 

@@ -1,44 +1,59 @@
 using System.CommandLine;
+using System.Diagnostics;
+using Finfall.Levels.Checks;
+using Finfall.Levels.Play;
+using Finfall.Levels.Trials;
 
 namespace Finfall.LevelTools;
 
 /// <summary>
-/// The level tools: <c>check-levels</c> replays every level's stored solution and searches levels for their
-/// best solutions; <c>trace</c> prints where the fish go under a play script, for designing a level.
+/// The level tools: <c>check-levels</c> replays every level's stored solution and searches levels for their best
+/// solutions; <c>measures</c> measures how each level plays and checks its idea and its layout; <c>goals</c> holds
+/// the worlds' measures against the difficulty curve; <c>trace</c> prints where the fish go, for designing a level.
 /// </summary>
 internal static class Program
 {
     private static int Main(string[] args)
     {
         var content = new Option<string?>("--content") { Description = "The content folder (default: ./content, or the nearest one above).", HelpName = "DIR" };
-        var levels = new Option<string[]>("--level") { Description = "Check only these levels (W-N; repeatable).", HelpName = "W-N", AllowMultipleArgumentsPerToken = true };
-        var search = new Option<bool>("--search") { Description = "Search every checked level for its best solution (slow)." };
+        var levels = new Option<string[]>("--level") { Description = "Only these levels (W-N; repeatable).", HelpName = "W-N", AllowMultipleArgumentsPerToken = true };
+        var jobs = new Option<int>("--jobs") { Description = "Worker processes that play trials at once (1: this process only).", DefaultValueFactory = _ => Math.Max(1, Environment.ProcessorCount - 1) };
+        var search = new Option<bool>("--search") { Description = "Search every checked level for its best solution." };
         var changed = new Option<string?>("--changed-since") { Description = "Search the levels whose files changed since this git revision; replay the rest.", HelpName = "REV" };
-        var budget = new Option<int>("--budget") { Description = "Runs the search may play per level.", DefaultValueFactory = _ => 1500 };
+        var budget = new Option<int>("--budget") { Description = "Runs the search may play per level.", DefaultValueFactory = _ => 4000 };
         var write = new Option<bool>("--write") { Description = "Store a solution the search found when none is stored or it has more stars." };
-        var jobs = new Option<int>("--jobs") { Description = "Levels checked at once, each in a process of its own.", DefaultValueFactory = _ => Math.Max(1, Environment.ProcessorCount - 1) };
-        var worker = new Option<bool>("--worker") { Hidden = true };
 
         var check = new Command("check-levels", "Replay every stored solution; search levels for solutions; exit 1 when a level is unsolved or its solution no longer replays.")
         {
-            content, levels, search, changed, budget, write, jobs, worker,
+            content, levels, search, changed, budget, write, jobs,
         };
         check.SetAction(p =>
         {
             var folder = ContentFolder(p.GetValue(content));
-            var selected = Select(folder, p.GetValue(levels) ?? []);
-            if (selected is null)
+            if (Select(folder, p.GetValue(levels) ?? []) is not { } selected)
             {
                 return 2;
             }
-            var searched = p.GetValue(search) ? selected.ToHashSet()
+            HashSet<LevelId> searched = p.GetValue(search) ? [.. selected]
                 : p.GetValue(changed) is { } rev ? ChangedLevels.Since(folder, rev, Console.Out) : [];
-            var options = new CheckOptions(folder, searched, p.GetValue(budget), p.GetValue(write), p.GetValue(jobs));
-            return p.GetValue(worker) ? Checks.Worker(selected[0], options) : Checks.All(selected, options, Console.Out);
+            var watch = Stopwatch.StartNew();
+            var lab = Workers.Lab(folder);
+            var trials = Workers.For(lab, searched.Count == 0 ? 1 : p.GetValue(jobs));
+            try
+            {
+                var reports = LevelChecks.RunAsync(lab, selected, searched, p.GetValue(budget), p.GetValue(write), trials, trials is WorkerPool,
+                    new Progress<string>(Console.Error.WriteLine)).GetAwaiter().GetResult();
+                ReportTable.Write(reports, watch.Elapsed, Console.Out);
+                return reports.All(r => r.Ok) ? 0 : 1;
+            }
+            finally
+            {
+                (trials as IDisposable)?.Dispose();
+            }
         });
 
         var traceLevel = new Argument<string>("level") { Description = "The level, W-N." };
-        var traceScript = new Argument<string?>("script") { Description = "A play script of actions (default: none).", Arity = ArgumentArity.ZeroOrOne };
+        var traceScript = new Argument<string?>("script") { Description = "A stored solution or a recording of actions (default: none).", Arity = ArgumentArity.ZeroOrOne };
         var trace = new Command("trace", "Play a level under a script and print where every fish is each quarter second.") { traceLevel, traceScript, content };
         trace.SetAction(p =>
         {
@@ -47,10 +62,30 @@ internal static class Program
                 Console.WriteLine($"error: a level is W-N, like 1-7; got '{p.GetValue(traceLevel)}'");
                 return 2;
             }
-            return Trace.Run(ContentFolder(p.GetValue(content)), level, p.GetValue(traceScript), Console.Out);
+            return Trace.Run(Workers.Lab(ContentFolder(p.GetValue(content))), level, p.GetValue(traceScript), Console.Out);
         });
 
-        var root = new RootCommand("Finfall level tools.") { check, trace };
+        var worker = new Command("worker", "Play trials read from standard input, one JSON line each (the other commands start these).") { content };
+        worker.Hidden = true;
+        worker.SetAction(p => TrialWorker.Serve(Workers.Lab(ContentFolder(p.GetValue(content))), Console.In, Console.Out));
+
+        var measureWrite = new Option<bool>("--write") { Description = "Keep the tables beside the levels (levels/wN/measures.md)." };
+        var measureCheck = new Option<bool>("--check") { Description = "Exit 1 when a kept table is out of date, an idea check fails or two levels share a layout." };
+        var measures = new Command("measures", "Measure every level: random play, timing window, simplest win, idea check, shared layouts; one table a world.")
+        {
+            content, levels, jobs, measureWrite, measureCheck,
+        };
+        measures.SetAction(p =>
+        {
+            var folder = ContentFolder(p.GetValue(content));
+            return Select(folder, p.GetValue(levels) ?? []) is { } selected
+                ? MeasureCommand.Measure(folder, selected, p.GetValue(jobs), p.GetValue(measureWrite), p.GetValue(measureCheck))
+                : 2;
+        });
+        var goals = new Command("goals", "Hold the kept measures of both worlds against the difficulty curve's goals; exit 1 when one is missed.") { content };
+        goals.SetAction(p => MeasureCommand.Goals(ContentFolder(p.GetValue(content))));
+
+        var root = new RootCommand("Finfall level tools.") { check, measures, goals, trace, worker };
         return root.Parse(args).Invoke();
     }
 

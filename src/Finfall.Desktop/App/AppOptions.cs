@@ -59,6 +59,9 @@ public sealed record AppOptions
     /// <summary>Shows the ad debug panel (--ad-debug).</summary>
     public bool AdDebug { get; init; }
 
+    /// <summary>The seed of random frame stalls (--uneven-frames); null runs frames evenly.</summary>
+    public int? UnevenFrames { get; init; }
+
     /// <summary>The screen size of a headless run when --size is not given.</summary>
     public static readonly ScreenSize HeadlessSize = new(1080, 1920);
 }

@@ -1,13 +1,15 @@
 using Finfall.Desktop.Ads;
+using Finfall.Desktop.Notices;
 using Finfall.Desktop.Scripting;
 using Finfall.Desktop.Settings;
 using Finfall.Engine.Content;
+using Finfall.Game.settings;
 
 namespace Finfall.Desktop.App;
 
 /// <summary>
 /// A run built and started, ready for a loop: the app with its start scene loaded, the settings server it
-/// fetches from, and the driver (free play, a script, a frame budget, a recorder around them). When the run
+/// fetches from, and the driver (free play, a script, a frame budget, random stalls, a recorder around them). When the run
 /// could not be built or started, <see cref="App"/> is null and <see cref="ExitCode"/> says why. It may be
 /// prepared on another thread than the loop's (the window opens meanwhile); the loop takes it over whole.
 /// Dispose ends everything in the right order.
@@ -37,9 +39,10 @@ public sealed class PreparedRun : IDisposable
 
     /// <summary>
     /// Builds the app, checks the content, loads the start scene and makes the driver. Errors are written as
-    /// one line each; a run that cannot start comes back without an app.
+    /// one line each; a run that cannot start comes back without an app. The start's budget runs from
+    /// <paramref name="launched"/> (a <see cref="System.Diagnostics.Stopwatch"/> time stamp of the program's launch).
     /// </summary>
-    public static PreparedRun Prepare(AppOptions options, PlayScript? script, TextWriter stdout, IAssetProvider assets)
+    public static PreparedRun Prepare(AppOptions options, PlayScript? script, TextWriter stdout, IAssetProvider assets, long launched)
     {
         GameApp app;
         try
@@ -56,9 +59,12 @@ public sealed class PreparedRun : IDisposable
             stdout.WriteLine($"error: The data folder '{options.DataFolder}' can't be used: {e.Message}");
             return Failed(ExitCodes.BadInput);
         }
+        // The start's budget runs from the launch, window and content checks included.
+        StartBudget.Begin(launched);
         // Before the start scene loads: its settings downloader takes the addresses when it is created.
         var settingsServer = RemoteSettings.Apply(options.GameSettingsUrl, options.SharedSettingsUrl, options.ServeSettingsFolder);
         DesktopAds.Attach(app.Engine, DesktopAds.OptionsOf(options));
+        SaveNotice.Create(app.Preferences);
         if (!app.CheckContent() || !app.Start())
         {
             var exitCode = app.ExitCode;
@@ -70,6 +76,10 @@ public sealed class PreparedRun : IDisposable
         if (options.Frames is { } frames)
         {
             driver = new FrameBudget(frames, script is null ? null : driver);
+        }
+        if (options.UnevenFrames is { } stalls)
+        {
+            driver = new UnevenFrames(driver, stalls);
         }
         if (options.RecordFile is null)
         {

@@ -48,6 +48,8 @@ public static class ArtCatalogue
         list.Add(World("spring", 160, 120, PropArt.Spring));
         list.Add(World("slider_h", 400, 80, PropArt.Slider) with { Border = new Vector4(40, 0, 40, 0) });
         list.Add(World("slider_v", 80, 400, PropArt.Slider) with { Border = new Vector4(0, 40, 0, 40), Upright = true });
+        list.Add(World("portal", 180, 180, LinkPieceArt.Portal));
+        list.Add(World("bumper", 160, 160, LinkPieceArt.Bumper));
         list.Add(World("ground", 200, 200, SceneryArt.Ground) with { Border = new Vector4(24, 24, 24, 64) });
         list.Add(World("ground_dusk", 200, 200, SceneryArt.GroundDusk) with { Border = new Vector4(24, 24, 24, 64) });
         // The skies are soft gradients and blobs, drawn larger than their pixels without loss: fewer pixels keep
@@ -64,6 +66,7 @@ public static class ArtCatalogue
         list.Add(World("smoke", 128, 128, EffectArt.Smoke));
         list.Add(World("debris", 64, 64, EffectArt.Debris));
         list.Add(World("glow", 160, 96, EffectArt.Glow) with { Border = new Vector4(44) });
+        list.Add(World("hand", 160, 200, HandArt.Draw));
         list.Add(Ui("logo", 800, 300, LogoArt.Draw));
         // A small middle: every panel and tile stretches it up, never down, so its slices all sample the picture
         // at full size and no seam shows where they meet.

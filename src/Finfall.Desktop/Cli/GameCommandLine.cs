@@ -73,6 +73,12 @@ public sealed class GameCommandLine
         HelpName = "FILE",
     };
 
+    private readonly Option<int?> _unevenFrames = new("--uneven-frames")
+    {
+        Description = "Stall frames at random (seeded by N), to test that play does not depend on the frame rate.",
+        HelpName = "N",
+    };
+
     private readonly Option<bool> _benchRender = new("--bench-render")
     {
         Description = "Open the window at 1080x1920 (or --size), draw a busy gameplay-like frame as fast as possible, report frame times, draw calls and the cold start, then exit.",
@@ -122,7 +128,7 @@ public sealed class GameCommandLine
         {
             _dataDir, _headless, _realtime, _frames, _seed, _scene, _level, _size, _script, _record,
             _gameSettingsUrl, _sharedSettingsUrl, _serveSettings, _benchRender, _writeIcons,
-            _adSim, _adDebug,
+            _adSim, _adDebug, _unevenFrames,
         };
         foreach (var url in new[] { _gameSettingsUrl, _sharedSettingsUrl })
         {
@@ -219,6 +225,7 @@ public sealed class GameCommandLine
             IconFolder = parse.GetValue(_writeIcons),
             AdSim = parse.GetValue(_adSim),
             AdDebug = parse.GetValue(_adDebug),
+            UnevenFrames = parse.GetValue(_unevenFrames),
         };
     }
 

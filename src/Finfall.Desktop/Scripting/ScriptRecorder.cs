@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Finfall.Desktop.App;
+using Finfall.Engine.Diagnostics;
 using Finfall.Engine.Rendering;
 
 namespace Finfall.Desktop.Scripting;
@@ -19,7 +20,7 @@ public sealed class ScriptRecorder : IFrameDriver, IDisposable
 {
     private readonly IFrameDriver _inner;
     private readonly GameApp _app;
-    private readonly StreamWriter _file;
+    private readonly TextWriter _file;
     private int _idle;
     private bool _started;
     private int _held;
@@ -34,7 +35,9 @@ public sealed class ScriptRecorder : IFrameDriver, IDisposable
         _inner = inner;
         _app = app;
         _scene = app.Engine.Scenes.ActiveScene.Name;
-        _file = new StreamWriter(path, append: false) { AutoFlush = true, NewLine = "\n" };
+        // A full disk ends the recording, never the game.
+        _file = new FailSafeWriter(new StreamWriter(path, append: false) { AutoFlush = true, NewLine = "\n" },
+            e => Log.Error($"The recording '{path}' can't be written ({e.Message}); recording stops, the game goes on."));
         var options = app.Options;
         var start = options.Level is { } level ? $" --level {level}" : options.Scene is { } scene ? $" --scene {Quote(scene)}" : string.Empty;
         _file.WriteLine($"#! --seed {options.Seed}{start}");

@@ -25,6 +25,23 @@ public sealed class ContentLibrary
     /// <summary>The component types files may name.</summary>
     public ComponentRegistry Registry { get; }
 
+    /// <summary>
+    /// Whether loads run the components' own checks (true by default). A library whose files a
+    /// <see cref="ContentChecker"/> has already passed turns it off: a tool that loads the same scene thousands of
+    /// times checks each file once, not at every load.
+    /// </summary>
+    public bool RunsChecks { get; set; } = true;
+
+    /// <summary>
+    /// Puts a text in place of a file, for this library only: a tool plays a variant of a scene (the gameplay scene
+    /// holding one level) without touching the folder. Parsed here, once; throws JsonException when it is no JSON.
+    /// </summary>
+    public void Replace(string key, string json)
+    {
+        _failures.Remove(key);
+        _files[key] = new ContentFile(key, JsonDocument.Parse(json, Options));
+    }
+
     /// <summary>Builds a scene file's objects into the engine's active scene; throws <see cref="ContentException"/> on any fault.</summary>
     public void BuildScene(string sceneName, GameEngine engine)
     {

@@ -146,6 +146,7 @@ public sealed class GameEngine
                 break;
             }
             Physics.Step(step);
+            Clock.CountFixedStep();
             _physicsDebt -= step;
             steps++;
         }

@@ -24,17 +24,11 @@ public sealed class UiSystem
     public GameObject? Hovered { get; private set; }
 
     /// <summary>
-    /// Called by the input system once a frame, before world pointer events: handles presses and releases on
-    /// UI elements (button clicks) and returns true when an active UI element is under the pointer, which keeps
-    /// the press from reaching the world.
+    /// Called by the input system once a frame, before world pointer events, with the host's primary pointer at a
+    /// screen point (went down, went up; both may hold): handles presses and releases on UI elements (button
+    /// clicks) and returns true when an active UI element is under the pointer, which keeps the press from
+    /// reaching the world.
     /// </summary>
-    internal bool HandlePointer()
-    {
-        var input = _engine.Input;
-        return HandlePointer(input.Position, input.GetButtonDown(0), input.GetButtonUp(0));
-    }
-
-    /// <summary>One frame of the primary pointer at a screen point: went down, went up (both may hold).</summary>
     internal bool HandlePointer(Vector2 screen, bool down, bool up)
     {
         Hovered = RaycastAt(screen);

@@ -7,8 +7,8 @@ namespace Finfall.Game.level;
 
 /// <summary>
 /// The check of one level layout, on the level file's root object: every piece must be one the game knows
-/// and built the way its code reaches into it, at most three stars, sliders that can move, and the layout
-/// hidden until the level controller picks it (a slider checks its own placement). It runs when the level file
+/// and built the way its code reaches into it, at most three stars, sliders that can move, every piece in view below the HUD bar
+/// (<see cref="LevelViewCheck"/>), and the layout hidden until the level controller picks it (a slider checks its own placement). It runs when the level file
 /// is checked on its own and again where a scene includes it, so a fault stops the load, never a level.
 /// </summary>
 public sealed class LevelContentCheck : Component, IContentCheck
@@ -37,6 +37,7 @@ public sealed class LevelContentCheck : Component, IContentCheck
             }
             CheckPiece(obj, problems);
         }
+        problems.AddRange(LevelViewCheck.Check(GameObject));
         if (stars > levelmanager.MaxStars)
         {
             problems.Add($"{GameObject.Path}: {stars} stars; the star bar holds {levelmanager.MaxStars}");

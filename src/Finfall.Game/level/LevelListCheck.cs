@@ -6,7 +6,7 @@ namespace Finfall.Game.level;
 /// <summary>
 /// The check of the level controller's two lists, beside it in the gameplay scene: every entry is a level
 /// layout that carries its own <see cref="LevelContentCheck"/>, asks for at least one fish and no more than
-/// its layout holds, and appears once; every layout under <see cref="levels"/> is listed; and each world's list
+/// its layout holds, names its ideas' pieces rightly (<see cref="LevelIdeaCheck"/>), and appears once; every layout under <see cref="levels"/> is listed; and each world's list
 /// has one entry per level file of that world, so adding a level file without listing it stops the load.
 /// </summary>
 public sealed class LevelListCheck : Component, IContentCheck
@@ -67,6 +67,7 @@ public sealed class LevelListCheck : Component, IContentCheck
             {
                 problems.Add($"{at}: '{layout.Path}' has no LevelContentCheck on its root, so its pieces go unchecked");
             }
+            problems.AddRange(LevelIdeaCheck.Check(list[i], at));
             var target = list[i].targetfish;
             var fish = LevelContentCheck.CountFish(layout);
             if (target < 1 || target > fish)

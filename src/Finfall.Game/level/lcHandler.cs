@@ -47,6 +47,7 @@ public sealed class lcHandler : Behaviour
         lvlreward?.text = "Level Reward    <size=40><color=#FFE900>" + level.lvlReward + "</color></size>";
         var coins = PlayerPrefs.GetInt("coins") + level.lvlReward;
         PlayerPrefs.SetInt("coins", coins);
+        level.CompletionPaid();
         totalreward?.text = "Total Coins    <size=40><color=#FFE900>" + coins + "</color></size>";
     }
 

@@ -10,4 +10,7 @@ public sealed class leveldat
 
     /// <summary>Fish that must reach water to complete the level.</summary>
     public int targetfish;
+
+    /// <summary>The ideas the level asks for and the pieces each rests on (the level tools check them); play never reads it.</summary>
+    public List<LevelIdea> idea = new();
 }

@@ -10,6 +10,7 @@ public sealed class ArtCatalogueTests
     {
         "fish_0", "fish_1", "fish_2", "fish_3", "fish_4", "fish_5", "fish_6", "fish_7", "fish_8",
         "stone", "ice", "bomb", "star", "star_slot", "water", "spikes", "spring", "slider_h", "slider_v",
+        "portal", "bumper",
         "ground", "background", "cloud", "particle", "logo", "panel", "button", "btn_pause", "btn_play",
         "btn_restart", "btn_home", "btn_sound", "btn_video", "cross", "lock", "coin", "arrow", "close", "white",
     };

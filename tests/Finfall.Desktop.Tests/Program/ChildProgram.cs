@@ -9,13 +9,15 @@ internal static class ChildProgram
     public static ProcessStartInfo With(params string[] args)
     {
         var start = new ProcessStartInfo(DotnetHost.Path) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        string[] all = ["exec", Path.Combine(AppContext.BaseDirectory, "finfall.dll"), .. args];
-        foreach (var arg in all)
+        foreach (var arg in Arguments(args))
         {
             start.ArgumentList.Add(arg);
         }
         return start;
     }
+
+    /// <summary>The host's arguments that run the program with these (for a command that wraps it).</summary>
+    public static string[] Arguments(IEnumerable<string> args) => ChildLines.Arguments("finfall.dll", args);
 
     /// <summary>Runs it to its end (a minute at most); its exit code and everything it wrote.</summary>
     public static async Task<(int Code, string Output)> RunAsync(ProcessStartInfo start)

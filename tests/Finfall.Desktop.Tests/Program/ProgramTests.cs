@@ -25,6 +25,7 @@ public sealed class ProgramTests
     [InlineData(new[] { "--seed", "x" }, "got 'x'")]
     [InlineData(new[] { "--size", "1080" }, "--size wants WxH in pixels, like 1080x1920; got '1080'")]
     [InlineData(new[] { "--size", "0x100" }, "got '0x100'")]
+    [InlineData(new[] { "--uneven-frames", "often" }, "often")]
     public void A_bad_option_exits_2_with_a_message(string[] args, string message)
     {
         var (code, output) = ProgramRun.Run(["--headless", .. args]);
@@ -102,6 +103,26 @@ public sealed class ProgramTests
         Assert.Equal(ExitCodes.BadInput, code);
         var line = Assert.Single(output.Split('\n'), l => l.StartsWith("error:", StringComparison.Ordinal));
         Assert.Matches($@"^error: --level {level}: there is no such level \(world 1 has levels 1 to \d+, world 2 has levels 1 to \d+\)\.$", line.TrimEnd('\r'));
+    }
+
+    [Fact]
+    public void A_run_ends_with_its_writes_in_the_file_and_no_write_ahead_log_left()
+    {
+        var data = Directory.CreateTempSubdirectory("finfall-end-").FullName;
+        try
+        {
+            var (code, _) = ProgramRun.Script("set-pref coins int 77\nset-pref rated text false\nframes 2", data);
+
+            Assert.Equal(ExitCodes.Ok, code);
+            Assert.False(File.Exists(Path.Combine(data, "prefs.db-wal")));
+            using var next = Engine.Storage.PreferencesStore.Open(data);
+            Assert.Equal(77, next.GetInt("coins"));
+            Assert.Equal("false", next.GetString("rated"));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     [Fact]

@@ -14,25 +14,25 @@ internal sealed class SceneRun : IDisposable
 {
     private readonly StringWriter _output = new();
 
-    /// <summary>Level <paramref name="level"/> of world <paramref name="world"/>, as --level starts it.</summary>
-    public SceneRun(int world, int level)
-        : this(new LevelChoice(world, level), null, [])
+    /// <summary>Level <paramref name="level"/> of world <paramref name="world"/>, as --level starts it, from the repository's content or another folder.</summary>
+    public SceneRun(int world, int level, string? contentFolder = null)
+        : this(new LevelChoice(world, level), null, contentFolder, [])
     {
     }
 
     /// <summary>A scene by name, over a store that holds the given integer preferences.</summary>
     public SceneRun(string scene, params (string Key, int Value)[] prefs)
-        : this(null, scene, prefs)
+        : this(null, scene, null, prefs)
     {
     }
 
-    private SceneRun(LevelChoice? level, string? scene, (string Key, int Value)[] prefs)
+    private SceneRun(LevelChoice? level, string? scene, string? contentFolder, (string Key, int Value)[] prefs)
     {
         DataFolder = Directory.CreateTempSubdirectory("finfall-level-").FullName;
         var options = new AppOptions
         {
             DataFolder = DataFolder,
-            ContentFolder = Path.Combine(ProgramRun.RepositoryFolder, "content"),
+            ContentFolder = contentFolder ?? Path.Combine(ProgramRun.RepositoryFolder, "content"),
             Headless = true,
             Seed = 3,
             Level = level,
@@ -86,6 +86,19 @@ internal sealed class SceneRun : IDisposable
         Engine.Input.SetPointer(screen, false, false);
         Frames(1);
     }
+
+    /// <summary>A press in one frame and the release in the next on the middle of an active UI element.</summary>
+    public void Click(string path)
+    {
+        Assert.True(Engine.Ui.TryGetScreenCenter(Find(path), out var screen), $"{path} is not on the screen");
+        Engine.Input.SetPointer(screen, true, false);
+        Frames(1);
+        Engine.Input.SetPointer(screen, false, false);
+        Frames(1);
+    }
+
+    /// <summary>Log lines of the run so far that contain a text.</summary>
+    public int LogCount(string text) => App.LogLines.Lines.Count(l => l.Text.Contains(text, StringComparison.Ordinal));
 
     public void Dispose()
     {
