@@ -46,6 +46,7 @@ public sealed class GuidanceTests
     [InlineData(1, 1, "Tap the ice to break it")]
     [InlineData(1, 3, "Tap a bomb: it blasts everything near it")]
     [InlineData(1, 2, null)]
+    [InlineData(2, 4, "Whatever enters one portal leaves the other")]
     public void The_first_level_with_a_new_piece_says_in_one_line_how_it_works(int world, int level, string? line)
     {
         using var run = new SceneRun(world, level);

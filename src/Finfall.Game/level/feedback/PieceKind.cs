@@ -9,6 +9,7 @@ public enum PieceKind
     spring,
     paddle,
     portal,
+    bumper,
     stone,
     spikes,
 }

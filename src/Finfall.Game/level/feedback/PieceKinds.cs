@@ -24,9 +24,13 @@ public static class PieceKinds
         {
             return PieceKind.slider;
         }
-        if (obj.GetComponent<Portal>() is not null)
+        if (obj.GetComponent<PortalLink>() is not null || obj.GetComponent<Portal>() is not null)
         {
             return PieceKind.portal;
+        }
+        if (obj.GetComponent<Bumper>() is not null)
+        {
+            return PieceKind.bumper;
         }
         if (obj.GetComponent<fishhandler>() is { is_fish: false })
         {
