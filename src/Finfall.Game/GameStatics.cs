@@ -1,7 +1,9 @@
 using Finfall.Game.ads;
 using Finfall.Game.hint;
 using Finfall.Game.level;
+using Finfall.Game.level.feedback;
 using Finfall.Game.platform;
+using Finfall.Game.presentation;
 using Finfall.Game.progress;
 using Finfall.Game.promotion;
 using Finfall.Game.settings;
@@ -21,6 +23,8 @@ public static class GameStatics
         levelmanager.targetsReached = 0;
         levelmanager.starCount = 0;
         LevelFiles.Content = null;
+        LevelEffects.Current = null;
+        PageSlide.ShownDepth = 0;
         Solutions.Reset();
         HintPass.Reset();
 

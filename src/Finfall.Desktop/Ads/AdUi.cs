@@ -64,7 +64,8 @@ internal static class AdUi
     public static GameObject Button(GameObject parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, GameObject target, string method, object? arg = null)
     {
         var obj = Rect(parent, name, anchor, position, size);
-        Panel(obj, new Color(0.3f, 0.77f, 0.35f));
+        // A deep green: the white label keeps a contrast above 4.5:1 on it.
+        Panel(obj, new Color(0.137f, 0.451f, 0.2f));
         obj.AddComponent<Engine.UI.Button>().onClick.Add(new ButtonBinding { target = target, method = method, arg = arg });
         Label(obj, "Label", label, 44, Color.White);
         return obj;

@@ -3,6 +3,7 @@ using Finfall.Engine.Core;
 using Finfall.Engine.Rendering;
 using Finfall.Engine.UI;
 using Finfall.Game.platform;
+using Finfall.Game.presentation;
 
 namespace Finfall.Desktop.Ads;
 
@@ -67,6 +68,8 @@ public sealed class GameDialog : Behaviour, INativeDialog
         AdUi.Panel(_box, new Color(0f, 0f, 0f, 0.6f));
         var panel = AdUi.Rect(_box, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 620));
         AdUi.Panel(panel, new Color(1f, 0.96f, 0.88f));
+        // Like the game's own cards, the dialog pops in.
+        panel.AddComponent<PopIn>();
         var dark = new Color(0.2f, 0.2f, 0.2f);
         _title = AdUi.Label(AdUi.Rect(panel, "Title", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(820, 110)), "Text", string.Empty, 72, dark);
         _message = AdUi.Label(AdUi.Rect(panel, "Message", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(820, 220)), "Text", string.Empty, 44, dark);

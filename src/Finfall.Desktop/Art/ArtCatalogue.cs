@@ -51,12 +51,26 @@ public static class ArtCatalogue
         list.Add(World("portal", 180, 180, LinkPieceArt.Portal));
         list.Add(World("bumper", 160, 160, LinkPieceArt.Bumper));
         list.Add(World("ground", 200, 200, SceneryArt.Ground) with { Border = new Vector4(24, 24, 24, 64) });
-        list.Add(new SpriteRecipe("background", 800, 1200, 100f, Vector4.Zero, SceneryArt.Background));
+        list.Add(World("ground_dusk", 200, 200, SceneryArt.GroundDusk) with { Border = new Vector4(24, 24, 24, 64) });
+        // The skies are soft gradients and blobs, drawn larger than their pixels without loss: fewer pixels keep
+        // the atlas's room for everything else.
+        list.Add(new SpriteRecipe("background", 600, 900, 75f, Vector4.Zero, SceneryArt.Background));
+        list.Add(new SpriteRecipe("background_dusk", 400, 600, 50f, Vector4.Zero, SceneryArt.BackgroundDusk));
         list.Add(World("cloud", 320, 176, SceneryArt.Cloud));
+        list.Add(World("cloud_dusk", 320, 120, SceneryArt.CloudDusk));
+        list.Add(World("moon", 200, 200, SceneryArt.Moon));
+        list.Add(World("wave", 400, 64, SceneryArt.Wave));
         list.Add(World("particle", 64, 64, SceneryArt.Particle));
+        list.Add(World("flash", 256, 256, EffectArt.Flash));
+        list.Add(new SpriteRecipe("ring", 256, 256, 128f, Vector4.Zero, EffectArt.Ring));
+        list.Add(World("smoke", 128, 128, EffectArt.Smoke));
+        list.Add(World("debris", 64, 64, EffectArt.Debris));
+        list.Add(World("glow", 160, 96, EffectArt.Glow) with { Border = new Vector4(44) });
         list.Add(World("hand", 160, 200, HandArt.Draw));
         list.Add(Ui("logo", 800, 300, LogoArt.Draw));
-        list.Add(Ui("panel", 256, 256, UiArt.Panel) with { Border = new Vector4(80) });
+        // A small middle: every panel and tile stretches it up, never down, so its slices all sample the picture
+        // at full size and no seam shows where they meet.
+        list.Add(Ui("panel", 176, 176, UiArt.Panel) with { Border = new Vector4(80) });
         list.Add(Ui("button", 256, 128, UiArt.Button) with { Border = new Vector4(56, 56, 56, 56) });
         list.Add(Ui("btn_pause", 160, 160, UiArt.Pause));
         list.Add(Ui("btn_play", 160, 160, UiArt.Play));
@@ -64,11 +78,14 @@ public static class ArtCatalogue
         list.Add(Ui("btn_home", 160, 160, UiArt.Home));
         list.Add(Ui("btn_sound", 160, 160, UiArt.Sound));
         list.Add(Ui("btn_video", 160, 160, UiArt.Video));
+        list.Add(Ui("btn_more", 160, 160, UiArt.More));
         list.Add(Ui("cross", 160, 160, UiArt.Cross));
         list.Add(Ui("lock", 128, 128, UiArt.Lock));
         list.Add(Ui("coin", 128, 128, UiArt.Coin));
         list.Add(Ui("arrow", 128, 128, UiArt.Arrow));
         list.Add(Ui("close", 128, 128, UiArt.Close));
+        list.Add(Ui("plate", 128, 96, UiArt.Plate) with { Border = new Vector4(44) });
+        list.Add(Ui("hud_bar", 16, 180, UiArt.HudBar));
         list.Add(Ui("white", 8, 8, UiArt.White));
         return [.. list];
     }

@@ -7,19 +7,28 @@ namespace Finfall.Desktop.Art;
 /// <summary>
 /// Packs every sprite and every letter of the font into one square texture, so a frame draws from a single
 /// texture in a handful of draw calls. Pictures are premultiplied (clean edges under filtering), and each one's
-/// edge pixels are repeated into its padding so neither filtering nor mipmaps bleed a neighbour in.
+/// edge pixels are repeated into its padding so neither filtering nor mipmaps bleed a neighbour in: everything
+/// starts on a multiple of <see cref="Align"/> pixels, and a picture's padding is wide enough that down to the
+/// mipmap an eighth the size (a star drawn at a fifth of its pixels on a level tile) every mip texel at its
+/// edge holds only its own pixels. Letters are drawn near their size and keep a narrower padding.
 /// </summary>
 public static class AtlasBuilder
 {
-    /// <summary>Space around each picture, in atlas pixels.</summary>
-    public const int Padding = 6;
+    /// <summary>Space around each picture, in atlas pixels: its own edge repeated, then its neighbour's.</summary>
+    public const int Padding = 16;
+
+    /// <summary>Space around each letter.</summary>
+    public const int GlyphPadding = 8;
+
+    /// <summary>Pictures, letters and their padding start on multiples of this.</summary>
+    public const int Align = 8;
 
     /// <summary>Sets every sprite's and glyph's AtlasRect and returns the atlas pixels.</summary>
     public static AtlasImage Build(IReadOnlyList<Sprite> sprites, GlyphSet? glyphs, int size = 2048)
     {
-        var items = new List<(int W, int H, Action<byte[], int, int> Blit, Action<Vector4> Place)>();
+        var items = new List<(int W, int H, int Pad, Action<byte[], int, int> Blit, Action<Vector4> Place)>();
         var white = Vector4.Zero;
-        items.Add((4, 4, (px, x, y) => FillWhite(px, size, x, y, 4, 4), r => white = r));
+        items.Add((4, 4, GlyphPadding, (px, x, y) => FillWhite(px, size, x, y, 4, 4), r => white = r));
         foreach (var sprite in sprites)
         {
             if (sprite.Pixels is not { } pixels || pixels.Length != sprite.Width * sprite.Height * 4)
@@ -27,7 +36,7 @@ public static class AtlasBuilder
                 continue;
             }
             var s = sprite;
-            items.Add((s.Width, s.Height, (px, x, y) => BlitRgba(px, size, x, y, s.Width, s.Height, pixels), r => s.AtlasRect = r));
+            items.Add((s.Width, s.Height, Padding, (px, x, y) => BlitRgba(px, size, x, y, s.Width, s.Height, pixels), r => s.AtlasRect = r));
         }
         if (glyphs is not null)
         {
@@ -38,34 +47,36 @@ public static class AtlasBuilder
                     continue;
                 }
                 var g = glyph;
-                items.Add((g.Width, g.Height, (px, x, y) => BlitAlpha(px, size, x, y, g.Width, g.Height, g.Alpha), r => g.AtlasRect = r));
+                items.Add((g.Width, g.Height, GlyphPadding, (px, x, y) => BlitAlpha(px, size, x, y, g.Width, g.Height, g.Alpha), r => g.AtlasRect = r));
             }
         }
 
         var pixelsOut = new byte[size * size * 4];
         var skyline = new Skyline(size);
         var used = 0;
-        var placed = new List<(Action<byte[], int, int> Blit, int X, int Y, int W, int H)>(items.Count);
+        var placed = new List<(Action<byte[], int, int> Blit, int X, int Y, int W, int H, int Pad)>(items.Count);
         foreach (var item in items.OrderByDescending(i => i.H).ThenByDescending(i => i.W))
         {
-            if (!skyline.TryPlace(item.W + Padding, item.H + Padding, out var x, out var y))
+            if (!skyline.TryPlace(AlignUp(item.W + item.Pad), AlignUp(item.H + item.Pad), out var x, out var y))
             {
                 throw new InvalidOperationException($"The art does not fit in a {size}x{size} atlas.");
             }
-            x += Padding;
-            y += Padding;
+            x += item.Pad;
+            y += item.Pad;
             item.Place(new Vector4(x, y, item.W, item.H));
-            placed.Add((item.Blit, x, y, item.W, item.H));
-            used = Math.Max(used, y + item.H + Padding);
+            placed.Add((item.Blit, x, y, item.W, item.H, item.Pad));
+            used = Math.Max(used, y + item.H + item.Pad);
         }
         // Places and their padding never overlap, so the copies can run side by side.
         Parallel.ForEach(placed, p =>
         {
             p.Blit(pixelsOut, p.X, p.Y);
-            Extrude(pixelsOut, size, p.X, p.Y, p.W, p.H, Padding / 2);
+            Extrude(pixelsOut, size, p.X, p.Y, p.W, p.H, p.Pad / 2);
         });
         return new AtlasImage(size, pixelsOut, white + new Vector4(1, 1, -2, -2), used);
     }
+
+    private static int AlignUp(int pixels) => (pixels + Align - 1) / Align * Align;
 
     private static void BlitRgba(byte[] dst, int size, int x0, int y0, int w, int h, byte[] src)
     {

@@ -4,11 +4,17 @@ using Finfall.Engine.Rendering;
 
 namespace Finfall.Desktop.Art;
 
-/// <summary>The UI kit: panel, button, round icon buttons, the sound cross, lock, coin, arrow, close, white.</summary>
+/// <summary>
+/// The UI kit: panel, button, round icon buttons, the sound cross, lock, coin, arrow, close, the counters' plate,
+/// the level's top bar, white.
+/// </summary>
 internal static class UiArt
 {
     private static readonly Color Cream = Palette.Hex("#FFF6E0");
     private static readonly Color Amber = Palette.Hex("#F2A541");
+
+    /// <summary>The face of the push button: white labels on it keep a contrast above 4.5:1.</summary>
+    public static readonly Color ButtonGreen = Palette.Hex("#1C622C");
 
     public static void Panel(PixelCanvas c)
     {
@@ -18,14 +24,15 @@ internal static class UiArt
         c.Fill(panel.Grow(-12).Subtract(panel.Grow(-17)), Palette.WithAlpha(Amber, 0.55f));
     }
 
+    /// <summary>The green push button, deep enough that its white label reads clearly.</summary>
     public static void Button(PixelCanvas c)
     {
-        var green = Palette.Hex("#4CC55A");
+        var green = ButtonGreen;
         var face = new BoxShape(8, 6, c.Width - 16, c.Height - 24, 42);
         var lip = new BoxShape(8, 16, c.Width - 16, c.Height - 24, 42);
         c.Fill(lip.Grow(5), Palette.Darker(green, 0.6f));
         c.Fill(lip, Palette.Darker(green, 0.3f));
-        c.FillOutlined(face, Paint.Linear(new Vector2(0, 6), new Vector2(0, c.Height - 18), Palette.Lighter(green, 0.3f), green), Palette.Darker(green, 0.6f), 0);
+        c.FillOutlined(face, Paint.Linear(new Vector2(0, 6), new Vector2(0, c.Height - 18), Palette.Lighter(green, 0.18f), green), Palette.Darker(green, 0.6f), 0);
         c.Fill(new BoxShape(30, 16, c.Width - 60, 16, 8), Palette.WithAlpha(ArtStyle.White, 0.45f));
     }
 
@@ -77,6 +84,36 @@ internal static class UiArt
         p.Fill(new BoxShape(centre.X - r * 0.45f, centre.Y - r * 0.3f, r * 0.62f, r * 0.6f, r * 0.1f), ArtStyle.White);
         p.Fill(new PolygonShape(centre + new Vector2(r * 0.2f, -r * 0.05f), centre + new Vector2(r * 0.48f, -r * 0.28f), centre + new Vector2(r * 0.48f, r * 0.28f), centre + new Vector2(r * 0.2f, r * 0.05f)), ArtStyle.White);
     });
+
+    /// <summary>More games: four tiles, like a shelf of games.</summary>
+    public static void More(PixelCanvas c) => Round(c, Palette.Hex("#FF7A2F"), (p, centre, r) =>
+    {
+        var s = r * 0.3f;
+        var gap = r * 0.08f;
+        foreach (var (dx, dy) in new[] { (-1, -1), (1, -1), (-1, 1), (1, 1) })
+        {
+            var x = centre.X + (dx < 0 ? -s - gap / 2 : gap / 2);
+            var y = centre.Y + (dy < 0 ? -s - gap / 2 : gap / 2);
+            p.Fill(new BoxShape(x, y, s, s, s * 0.25f), ArtStyle.White);
+        }
+    });
+
+    /// <summary>A plain rounded plate with a soft rim, tinted by the scene: under counters and hint lines.</summary>
+    public static void Plate(PixelCanvas c)
+    {
+        var plate = new BoxShape(4, 4, c.Width - 8, c.Height - 8, (c.Height - 8) / 2f);
+        c.Fill(plate, ArtStyle.White);
+        c.Fill(plate.Subtract(plate.Grow(-4)), Palette.WithAlpha(Palette.Hex("#C8D6E5"), 1f));
+    }
+
+    /// <summary>The level's top bar: deep blue, a shade lighter at the top, a bright rim along its bottom edge.</summary>
+    public static void HudBar(PixelCanvas c)
+    {
+        c.Fill(new BoxShape(-2, -2, c.Width + 4, c.Height + 4), Paint.Linear(Vector2.Zero, new Vector2(0, c.Height), Palette.Hex("#1D5C8A"), Palette.Hex("#0B2A45")));
+        c.Fill(new BoxShape(-2, 0, c.Width + 4, 3), Palette.Hex("#3C7FB0"));
+        c.Fill(new BoxShape(-2, c.Height - 12, c.Width + 4, 4), Palette.Hex("#071C30"));
+        c.Fill(new BoxShape(-2, c.Height - 8, c.Width + 4, 10), Paint.Linear(new Vector2(0, c.Height - 8), new Vector2(0, c.Height), Palette.Hex("#8FDCFF"), Palette.Hex("#3FA9E8")));
+    }
 
     /// <summary>The red cross laid over the sound button while sound is off.</summary>
     public static void Cross(PixelCanvas c)

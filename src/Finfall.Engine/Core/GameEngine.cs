@@ -18,6 +18,9 @@ namespace Finfall.Engine.Core;
 /// </summary>
 public sealed class GameEngine
 {
+    // Presentation draws from a source of its own, seeded beside the game's: however many sparks fly, the
+    // game's draws (and so a replay) stay the same.
+    private const int EffectsSeedMix = 0x5EED_F0C5;
     private static GameEngine? _current;
     private double _physicsDebt;
 
@@ -31,6 +34,7 @@ public sealed class GameEngine
         Coroutines = new CoroutineRunner(this);
         DelayedCalls = new DelayedCalls(this);
         Random = new GameRandom(seed);
+        EffectsRandom = new GameRandom(unchecked(seed ^ EffectsSeedMix));
         Physics = new PhysicsWorld(this);
         Input = new InputState(this);
         Tweens = new TweenRunner(this);
@@ -56,7 +60,14 @@ public sealed class GameEngine
 
     public DelayedCalls DelayedCalls { get; }
 
+    /// <summary>The game's seeded random source: what play depends on (pictures, the backdrop's stretch).</summary>
     public GameRandom Random { get; }
+
+    /// <summary>
+    /// The random source of presentation only (particles, shakes, effects): never drawn by play, so effects can
+    /// come and go without moving what <see cref="Random"/> hands the game.
+    /// </summary>
+    public GameRandom EffectsRandom { get; }
 
     public PhysicsWorld Physics { get; }
 

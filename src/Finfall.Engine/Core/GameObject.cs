@@ -179,9 +179,11 @@ public sealed class GameObject
         {
             return own;
         }
-        foreach (var child in Transform.Children)
+        // By index: a foreach over the read-only list would box its enumerator on every call.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -308,9 +310,10 @@ public sealed class GameObject
         {
             Engine.Lifecycle.ObjectDeactivated(this);
         }
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var childObject = child.GameObject;
+            var childObject = children[i].GameObject;
             if (childObject._activeSelf && childObject._activeInHierarchy != now)
             {
                 childObject.PropagateActive(now);

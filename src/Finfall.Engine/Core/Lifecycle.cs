@@ -79,9 +79,12 @@ internal sealed class Lifecycle
 
     public void ObjectDeactivated(GameObject obj)
     {
-        foreach (var component in obj.Components.ToArray())
+        // By index, not over a copy: components only leave at the end of the frame, and one added by an
+        // OnDisable lands on an inactive object, where it waits. Effects hide and show every moment, for free.
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            Deactivate(component);
+            Deactivate(components[i]);
         }
         _engine.Coroutines.StopAllOn(obj);
     }
@@ -289,7 +292,7 @@ internal sealed class Lifecycle
             if (!c.EngineEnabled)
             {
                 c.EngineEnabled = true;
-                GuardEngine(c, c.OnEngineEnable);
+                GuardEngine(c, enable: true);
             }
             return;
         }
@@ -318,7 +321,7 @@ internal sealed class Lifecycle
             return;
         }
         b.EngineEnabled = true;
-        GuardEngine(b, b.OnEngineEnable);
+        GuardEngine(b, enable: true);
         if (b.OverridesUpdate && b.UpdateSlot < 0)
         {
             b.UpdateSlot = _updaters.Count;
@@ -347,7 +350,7 @@ internal sealed class Lifecycle
         else if (c.EngineEnabled)
         {
             c.EngineEnabled = false;
-            GuardEngine(c, c.OnEngineDisable);
+            GuardEngine(c, enable: false);
         }
     }
 
@@ -358,7 +361,7 @@ internal sealed class Lifecycle
             return;
         }
         b.EngineEnabled = false;
-        GuardEngine(b, b.OnEngineDisable);
+        GuardEngine(b, enable: false);
         if (b.UpdateSlot >= 0)
         {
             _updaters[b.UpdateSlot] = null;
@@ -375,11 +378,20 @@ internal sealed class Lifecycle
         }
     }
 
-    private void GuardEngine(Component c, Action action)
+    // Called directly rather than through a delegate: objects that show and hide all the time (pooled
+    // effects) would make one every time.
+    private void GuardEngine(Component c, bool enable)
     {
         try
         {
-            action();
+            if (enable)
+            {
+                c.OnEngineEnable();
+            }
+            else
+            {
+                c.OnEngineDisable();
+            }
         }
         catch (Exception e)
         {

@@ -3,8 +3,8 @@ namespace Finfall.Engine.Rendering;
 /// <summary>
 /// One state of an <see cref="Animator"/>: keyframes over a duration, on channels of its object. Position keys
 /// are offsets from wherever the object stands, so an animated object can still be moved and re-parented;
-/// scale and rotation keys set the local scale and rotation; alpha and sprite keys set the sprite renderer's
-/// tint alpha and picture. A channel without keys is left alone. Before the first key a channel holds the first
+/// scale and rotation keys set the local scale and rotation; colour, alpha and sprite keys set the sprite
+/// renderer's tint (alpha keys, when there are both, have the last word on its alpha) and picture. A channel without keys is left alone. Before the first key a channel holds the first
 /// key's value, after the last key the last one's; keys may come in any order.
 /// </summary>
 public sealed class AnimationClip
@@ -29,6 +29,9 @@ public sealed class AnimationClip
 
     /// <summary>Local rotation about z, degrees.</summary>
     public List<AnimationClipFloatKey> rotation = new();
+
+    /// <summary>The sprite renderer's whole tint, alpha included.</summary>
+    public List<AnimationClipColorKey> color = new();
 
     /// <summary>Alpha of the sprite renderer's tint.</summary>
     public List<AnimationClipFloatKey> alpha = new();

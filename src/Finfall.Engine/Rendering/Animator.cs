@@ -33,6 +33,9 @@ public sealed class Animator : Behaviour
     /// <summary>Seconds into the playing state's run.</summary>
     public float StateTime => _time;
 
+    /// <summary>True when one of its states has that name.</summary>
+    public bool HasState(string name) => FindState(name) is not null;
+
     /// <summary>Asks for the transition of a trigger at the next update.</summary>
     public void SetTrigger(string name)
     {
@@ -171,7 +174,7 @@ public sealed class Animator : Behaviour
         {
             transform.LocalRotation = rotation;
         }
-        if (clip.alpha.Count == 0 && clip.sprite.Count == 0)
+        if (clip.alpha.Count == 0 && clip.sprite.Count == 0 && clip.color.Count == 0)
         {
             return;
         }
@@ -179,6 +182,10 @@ public sealed class Animator : Behaviour
         if (renderer is null)
         {
             return;
+        }
+        if (Sample(clip.color, t, out var tint))
+        {
+            renderer.color = tint;
         }
         if (Sample(clip.alpha, t, out var alpha))
         {
@@ -216,6 +223,22 @@ public sealed class Animator : Behaviour
         };
         return before is not null || after is not null;
     }
+
+    private static bool Sample(List<AnimationClipColorKey> keys, float t, out Color value)
+    {
+        var (before, after) = KeysAround(keys, t);
+        value = (before, after) switch
+        {
+            (null, null) => default,
+            (null, _) => after.value,
+            (_, null) => before.value,
+            _ => Blend(before.value, after.value, Fraction(before, after, t)),
+        };
+        return before is not null || after is not null;
+    }
+
+    private static Color Blend(Color a, Color b, float f) =>
+        new(a.R + (b.R - a.R) * f, a.G + (b.G - a.G) * f, a.B + (b.B - a.B) * f, a.A + (b.A - a.A) * f);
 
     private static float Fraction(AnimationClipKey before, AnimationClipKey after, float t) =>
         (t - before.time) / (after.time - before.time);

@@ -17,6 +17,12 @@ public sealed class Camera : Component
     /// <summary>What the view shows where nothing is drawn.</summary>
     public Color backgroundColor = new(0.19f, 0.30f, 0.47f);
 
+    /// <summary>
+    /// A shift of the drawn view in world units (a shake): the picture moves, but screen and world points map
+    /// as if it did not, so a tap or a drag lands where it would have without it.
+    /// </summary>
+    public Vector2 viewOffset;
+
     /// <summary>The first active camera tagged "MainCamera", else the first active camera; null when there is none.</summary>
     public static Camera? Main => GameEngine.HasCurrent ? GameEngine.Current.Input.MainCamera : null;
 

@@ -23,7 +23,10 @@ public readonly record struct CanvasDrawItem
     /// <summary>Degrees, counter-clockwise on the canvas.</summary>
     public float Rotation { get; init; }
 
-    /// <summary>Image tint (its colour times a button's state tint); white for texts, whose runs carry colours.</summary>
+    /// <summary>
+    /// Image tint (its colour times a button's state tint, its groups' alpha applied); for texts, whose runs carry
+    /// their colours, white at the groups' alpha.
+    /// </summary>
     public Color Tint { get; init; }
 
     /// <summary>The image's picture; null draws a plain rectangle (always null for texts).</summary>

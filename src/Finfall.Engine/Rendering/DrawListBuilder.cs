@@ -50,7 +50,7 @@ public sealed class DrawListBuilder
         var height = camera.orthographicSize * 2;
         var p = camera.Transform.Position;
         _list.HasCamera = true;
-        _list.ViewCenter = new Vector2(p.X, p.Y);
+        _list.ViewCenter = new Vector2(p.X, p.Y) + camera.viewOffset;
         _list.ViewSize = new Vector2(height * aspect, height);
         _list.Background = camera.backgroundColor;
     }
@@ -75,7 +75,8 @@ public sealed class DrawListBuilder
         {
             switch (components[i])
             {
-                case SpriteRenderer { IsActiveAndEnabled: true, sprite: not null } sr:
+                // A picture faded out to nothing costs the renderer as much as a visible one: leave it out.
+                case SpriteRenderer { IsActiveAndEnabled: true, sprite: not null } sr when sr.color.A > 0:
                     AddSprite(sr);
                     break;
                 case ParticleSystem { IsActiveAndEnabled: true } ps:
@@ -176,6 +177,11 @@ public sealed class DrawListBuilder
         {
             var button = obj.GetComponent<Button>();
             var tint = button is { IsActiveAndEnabled: true } ? image.color * button.StateTint : image.color;
+            tint = tint with { A = tint.A * node.Alpha };
+            if (tint.A <= 0)
+            {
+                return;
+            }
             _list.Ui.Add(new CanvasDrawItem
             {
                 Kind = CanvasItemKind.Image,
@@ -196,7 +202,7 @@ public sealed class DrawListBuilder
         private void AddText(Text text, in UiNode node)
         {
             var runs = text.Refresh();
-            if (runs.Length == 0)
+            if (runs.Length == 0 || node.Alpha <= 0)
             {
                 return;
             }
@@ -212,7 +218,7 @@ public sealed class DrawListBuilder
                 Center = node.CanvasCenter,
                 Size = node.ScaledSize,
                 Rotation = node.RotationDegrees,
-                Tint = Color.White,
+                Tint = new Color(1, 1, 1, node.Alpha),
                 RunStart = start,
                 RunCount = runs.Length,
                 TextScale = node.ScaleFactors.Y,

@@ -8,7 +8,8 @@ namespace Finfall.Engine.Rendering;
 /// in a direction within a spread, pulled by gravity, turning, and changing colour and size over its life.
 /// Particles live in world space, so moving the object later leaves them behind. The system runs in game time
 /// (a paused game freezes it), draws from <see cref="Particles"/> on its own sorting layer and order, and draws
-/// its random numbers from the engine's seeded source, so a replay shows the same particles. A cycle lasts
+/// its random numbers from the engine's seeded effects source, so a replay shows the same particles and no
+/// particle ever moves a draw of the game's own source. A cycle lasts
 /// <see cref="duration"/> seconds; a looping system starts the next cycle, a system without a loop stops
 /// emitting and its last particles live out their lives. Deactivating the object clears its particles; with
 /// <see cref="playOnAwake"/> every activation plays it from the start again.
@@ -50,6 +51,12 @@ public sealed class ParticleSystem : Behaviour
 
     /// <summary>Width of the emission cone in degrees: 0 is a single direction, 360 every direction.</summary>
     public float spread = 360f;
+
+    /// <summary>
+    /// A burst's particles leave at even angles across the cone (turned by one random angle) instead of random
+    /// ones: a ring of particles that keeps its shape as it spreads.
+    /// </summary>
+    public bool evenSpread;
 
     /// <summary>How strongly gravity pulls the particles (0: not at all).</summary>
     public float gravityModifier;
@@ -209,7 +216,7 @@ public sealed class ParticleSystem : Behaviour
         {
             if (burst.time >= from && burst.time < to)
             {
-                Spawn(burst.count);
+                Spawn(burst.count, evenSpread);
             }
         }
     }
@@ -223,16 +230,19 @@ public sealed class ParticleSystem : Behaviour
         _rateDebt += rateOverTime * step;
         var whole = (int)_rateDebt;
         _rateDebt -= whole;
-        Spawn(whole);
+        Spawn(whole, even: false);
     }
 
-    private void Spawn(int count)
+    private void Spawn(int count, bool even)
     {
-        var random = GameObject.Engine.Random;
+        var random = GameObject.Engine.EffectsRandom;
         var origin = Transform.Position;
+        var turn = even ? random.Range(-0.5f, 0.5f) : 0f;
         for (var i = 0; i < count && _count < _particles.Length; i++)
         {
-            var angle = (direction + random.Range(-0.5f, 0.5f) * spread) * (MathF.PI / 180f);
+            // Even angles share one random turn; a full circle leaves out the end that meets the start.
+            var place = even ? (i + 0.5f + turn) / count - 0.5f : random.Range(-0.5f, 0.5f);
+            var angle = (direction + place * spread) * (MathF.PI / 180f);
             var speed = random.Range(startSpeedMin, startSpeedMax);
             var (sin, cos) = MathF.SinCos(angle);
             var p = new ParticleSystemParticle

@@ -12,7 +12,7 @@ internal static class UiLayout
     public static UiNode Root(Canvas canvas)
     {
         var size = canvas.referenceResolution;
-        return new UiNode(Matrix3x2.CreateTranslation(size / 2), size, new Vector2(0.5f));
+        return new UiNode(Matrix3x2.CreateTranslation(size / 2), size, new Vector2(0.5f), GroupAlpha(canvas.GameObject));
     }
 
     /// <summary>Lays a child out inside its parent's rectangle.</summary>
@@ -38,8 +38,10 @@ internal static class UiLayout
         var at = Vector2.Lerp(lo, hi, pivot) + position + new Vector2(local.X, local.Y);
         var toParent = Matrix3x2.CreateScale(scale.X, scale.Y) * Matrix3x2.CreateRotation(t.LocalRotation * DegreesToRadians) *
                        Matrix3x2.CreateTranslation(at);
-        return new UiNode(toParent * parent.ToCanvas, size, pivot);
+        return new UiNode(toParent * parent.ToCanvas, size, pivot, parent.Alpha * GroupAlpha(child));
     }
+
+    private static float GroupAlpha(GameObject obj) => obj.GetComponent<CanvasGroup>()?.alpha ?? 1f;
 
     /// <summary>The canvas above an object (itself included), or null when it is not UI.</summary>
     public static Canvas? CanvasOf(GameObject obj)

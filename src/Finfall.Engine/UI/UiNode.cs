@@ -4,16 +4,21 @@ namespace Finfall.Engine.UI;
 
 /// <summary>
 /// A laid-out UI element: the turn from its own space (origin at its pivot) to canvas pixels, and its size.
-/// Its rectangle spans from -Pivot * Size to (1 - Pivot) * Size in its own space.
+/// Its rectangle spans from -Pivot * Size to (1 - Pivot) * Size in its own space. <see cref="Alpha"/> is the
+/// product of the <see cref="CanvasGroup"/>s above it and on it.
 /// </summary>
 internal readonly struct UiNode
 {
-    public UiNode(Matrix3x2 toCanvas, Vector2 size, Vector2 pivot)
+    public UiNode(Matrix3x2 toCanvas, Vector2 size, Vector2 pivot, float alpha = 1f)
     {
         ToCanvas = toCanvas;
         Size = size;
         Pivot = pivot;
+        Alpha = alpha;
     }
+
+    /// <summary>How opaque the element draws: its groups' alphas multiplied.</summary>
+    public float Alpha { get; }
 
     public Matrix3x2 ToCanvas { get; }
 

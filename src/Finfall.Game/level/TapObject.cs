@@ -4,6 +4,7 @@ using Finfall.Engine.Diagnostics;
 using Finfall.Engine.Input;
 using Finfall.Engine.Physics;
 using Finfall.Engine.Rendering;
+using Finfall.Game.level.feedback;
 using Finfall.Game.progress;
 
 namespace Finfall.Game.level;
@@ -33,8 +34,10 @@ public sealed class TapObject : Behaviour
         }
         var world = camera.ScreenToWorldPoint(new Vector3(PointerInput.Position, 0f));
         var hit = Physics2D.OverlapPoint(new Vector2(world.X, world.Y));
-        if (hit is null)
+        if (hit is null || !Reacts(hit.GameObject))
         {
+            // Nothing there answers a tap; a ripple at least shows the tap landed.
+            LevelEffects.Current?.Ripple(new Vector3(world.X, world.Y, 0f));
             return;
         }
         var target = hit.GameObject;
@@ -54,10 +57,15 @@ public sealed class TapObject : Behaviour
             else
             {
                 explosive.Explode();
+                LevelEffects.Current?.Blast(target.Transform.Position, explosive.radius);
             }
             Destroy(target);
         }
     }
+
+    /// <summary>What answers a tap or a press: ice, an explosive, a slider to drag.</summary>
+    private static bool Reacts(GameObject target) =>
+        target.Tag is "ice" or "explode" || target.GetComponent<SlideObject>() is not null;
 
     /// <summary>A press on a screen or a button is the UI's, and behind the pause screen the level sleeps.</summary>
     private static bool ReachesLevel() => !PointerInput.IsOverUi && levelmanager.mee?.IsPaused != true;

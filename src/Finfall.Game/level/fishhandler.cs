@@ -4,6 +4,7 @@ using Finfall.Engine.Diagnostics;
 using Finfall.Engine.Physics;
 using Finfall.Engine.Rendering;
 using Finfall.Engine.Tweening;
+using Finfall.Game.level.feedback;
 using Finfall.Game.progress;
 
 namespace Finfall.Game.level;
@@ -58,7 +59,7 @@ public sealed class fishhandler : Behaviour
         var other = collision.GameObject;
         if (other.Tag == "spike" && is_fish)
         {
-            DetachPicture();
+            HitSpikes(other);
             levelmanager.mee?.Invoke(nameof(levelmanager.Showfail), SpikeFailDelay);
             Destroy(GameObject);
         }
@@ -79,7 +80,7 @@ public sealed class fishhandler : Behaviour
         var tag = other.GameObject.Tag;
         if (tag == "water" && is_fish)
         {
-            ReachWater();
+            ReachWater(other.GameObject);
         }
         if (tag == "star" && is_fish)
         {
@@ -97,14 +98,15 @@ public sealed class fishhandler : Behaviour
         }
         if (tag == "spike" && is_fish)
         {
-            DetachPicture();
+            HitSpikes(other.GameObject);
             levelmanager.mee?.Showfail();
             Destroy(GameObject);
         }
     }
 
-    private void ReachWater()
+    private void ReachWater(GameObject water)
     {
+        LevelEffects.Current?.Splash(Transform.Position, water, PictureRenderer());
         soundmanger.mee?.playbtnSource(WaterCue);
         GetComponent<CircleCollider2D>()?.Enabled = false;
         levelmanager.targetsReached++;
@@ -127,6 +129,7 @@ public sealed class fishhandler : Behaviour
         }
         controller.Estar(controller.Star_ingame[n]);
         var where = star.Transform.Position;
+        LevelEffects.Current?.StarPop(where);
         if (Effect(controller, n + BurstOffset) is { } burst)
         {
             burst.SetActive(true);
@@ -159,6 +162,14 @@ public sealed class fishhandler : Behaviour
         }
         Log.Error($"{controller.GameObject.Path}: Star_particle has {controller.Star_particle.Count} entries, effect {index} is missing.");
         return null;
+    }
+
+    /// <summary>The picture stays behind on the spikes and shows the hit; the fish itself is gone.</summary>
+    private void HitSpikes(GameObject spikes)
+    {
+        var picture = Transform.GetChild(0).GameObject;
+        DetachPicture();
+        LevelEffects.Current?.SpikeHit(picture, spikes, Transform.Position);
     }
 
     /// <summary>The picture leaves the fish and stays where it is, so its animation plays on after the fish is gone.</summary>

@@ -24,6 +24,9 @@ public sealed class GameDataHandler : Behaviour
     private const int World2Stars = 40;
     private const string StoreLink = "market://details?id=";
     private static readonly Color LockedStar = new(0f, 0f, 0f, 0.35f);
+    // A level's number: dark blue on the cream tile, light blue on the black of a locked one, both well readable.
+    private static readonly Color OpenNumber = new(0.184f, 0.373f, 0.576f);
+    private static readonly Color LockedNumber = new(0.612f, 0.765f, 0.918f);
 
     /// <summary>The menu page.</summary>
     public GameObject? Menu_pg;
@@ -277,14 +280,15 @@ public sealed class GameDataHandler : Behaviour
     }
 
     // A locked level (stars -1) is black with its stars dimmed, so a page built for another world leaves
-    // nothing of its star records behind.
+    // nothing of its star records behind. Its lock (a third child, where the tile has one) takes the stars' place.
     private void FillLevelButton(Transform button, int n, int stars)
     {
+        var unlocked = stars >= 0;
         if (button.ChildCount > 0 && button.GetChild(0).GameObject.GetComponent<Text>() is { } label)
         {
             label.text = n.ToString(CultureInfo.InvariantCulture);
+            label.color = unlocked ? OpenNumber : LockedNumber;
         }
-        var unlocked = stars >= 0;
         Tint(button, unlocked ? Color.White : Color.Black);
         if (unlocked)
         {
@@ -295,6 +299,11 @@ public sealed class GameDataHandler : Behaviour
             return;
         }
         var holder = button.GetChild(1);
+        if (button.ChildCount > 2)
+        {
+            holder.GameObject.SetActive(unlocked);
+            button.GetChild(2).GameObject.SetActive(!unlocked);
+        }
         for (var k = 0; k < holder.ChildCount && k < levelmanager.MaxStars; k++)
         {
             Tint(holder.GetChild(k), !unlocked ? LockedStar : k < stars ? Color.White : Color.Black);

@@ -6,8 +6,9 @@ namespace Finfall.Desktop.Tests.Art;
 
 public sealed class PaintedPictureTests
 {
-    // White and the particle dot are plain white on purpose: their users tint them.
-    public static TheoryData<string> Names => new(ArtCatalogue.All.Select(s => s.Name).Where(n => n is not ("white" or "particle")));
+    // White, the particle dot and the effects' and plates' shapes are plain white on purpose: their users tint them.
+    public static TheoryData<string> Names =>
+        new(ArtCatalogue.All.Select(s => s.Name).Where(n => n is not ("white" or "particle" or "ring" or "smoke" or "glow" or "plate")));
 
     [Theory]
     [MemberData(nameof(Names))]

@@ -147,6 +147,36 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void Colour_keys_tint_the_picture_and_alpha_keys_have_the_last_word_on_its_alpha()
+    {
+        using var f = new EngineFixture();
+        var obj = new GameObject("fish");
+        var renderer = obj.AddComponent<SpriteRenderer>();
+        var animator = obj.AddComponent<Animator>();
+        animator.states.Add(new AnimationClip
+        {
+            name = "hurt",
+            duration = 0.5f,
+            color = { new AnimationClipColorKey { time = 0, value = new Color(1, 0, 0) }, new AnimationClipColorKey { time = 0.5f, value = new Color(1, 1, 1) } },
+        });
+        animator.states.Add(new AnimationClip
+        {
+            name = "fade",
+            duration = 0.5f,
+            color = { new AnimationClipColorKey { time = 0, value = new Color(0, 0, 1) } },
+            alpha = { F(0, 1), F(0.5f, 0) },
+        });
+
+        animator.Play("hurt");
+        Assert.Equal(new Color(1, 0, 0), renderer.color);
+        f.Frames(2, Frame);
+        Assert.Equal(new Color(1, 0.5f, 0.5f), renderer.color);
+        animator.Play("fade");
+        f.Frames(2, Frame);
+        Assert.Equal(new Color(0, 0, 1, 0.5f), renderer.color);
+    }
+
+    [Fact]
     public void Names_that_lead_nowhere_are_reported_and_change_nothing()
     {
         using var f = new EngineFixture();

@@ -26,6 +26,7 @@ public sealed class DrawListTests : IDisposable
         Sprite("default-2-later", "Default", 2);
         Sprite("hidden", "Default", 0).SetActive(false);
         Sprite("off", "Default", 0).GetComponent<SpriteRenderer>()!.Enabled = false;
+        Sprite("faded out", "Default", 0).GetComponent<SpriteRenderer>()!.color = new Color(1, 1, 1, 0);
         new GameObject("no picture").AddComponent<SpriteRenderer>();
 
         var list = _builder.Build(_fixture.Engine);
@@ -76,6 +77,48 @@ public sealed class DrawListTests : IDisposable
         Assert.Equal((true, new Vector2(3, 4), new Vector2(9, 16)), (list.HasCamera, list.ViewCenter, list.ViewSize));
         Assert.Equal(new Color(0.1f, 0.2f, 0.3f), list.Background);
         Assert.Equal(new Vector2(450, 0), list.WorldToScreen(new Vector2(3, 12)));
+    }
+
+    [Fact]
+    public void A_shaken_camera_moves_the_picture_but_not_where_a_tap_lands()
+    {
+        var camera = new GameObject("Cam").AddComponent<Camera>();
+        camera.orthographicSize = 8;
+        _fixture.Engine.Input.ScreenSize = new Vector2(900, 1600);
+        var tapAt = camera.ScreenToWorldPoint(new Vector3(450, 800, 0));
+
+        camera.viewOffset = new Vector2(0.05f, -0.1f);
+        var list = _builder.Build(_fixture.Engine);
+
+        Assert.Equal(new Vector2(0.05f, -0.1f), list.ViewCenter);
+        Assert.Equal(tapAt, camera.ScreenToWorldPoint(new Vector3(450, 800, 0)));
+        Assert.Equal(new Vector3(450, 800, 0), camera.WorldToScreenPoint(Vector3.Zero));
+    }
+
+    [Fact]
+    public void Canvas_groups_fade_their_subtree_and_leave_its_taps_alone()
+    {
+        using var ui = new UiScene();
+        var card = UiScene.Element("Card", ui.Canvas.Transform, new Vector2(540, 960), new Vector2(600, 600));
+        card.AddComponent<CanvasGroup>().alpha = 0.5f;
+        var inner = UiScene.Element("Inner", card.Transform, new Vector2(300, 300), new Vector2(300, 300));
+        inner.AddComponent<CanvasGroup>().alpha = 0.5f;
+        inner.GetComponent<Image>()!.color = new Color(1, 0, 0, 0.8f);
+        var label = new GameObject("Label", inner.Transform).AddComponent<Text>();
+        label.text = "Hi";
+        var button = ui.Button("Go", new Vector2(150, 150), parent: inner.Transform);
+
+        var items = _builder.Build(ui.Engine).CanvasItems.ToArray();
+
+        Assert.Equal([0.5f, 0.2f, 0.25f, 0.25f], items.Select(i => i.Tint.A));
+        Assert.Equal(new Color(1, 0, 0, 0.2f), items[1].Tint);
+
+        card.GetComponent<CanvasGroup>()!.alpha = 0;
+        Assert.Empty(_builder.Build(ui.Engine).CanvasItems.ToArray());
+        ui.Pointer(new Vector2(540, 960), true);
+        ui.Pointer(new Vector2(540, 960), false);
+        Assert.Single(ui.Clicks);
+        Assert.Same(button.GameObject, ui.Engine.Ui.RaycastAt(new Vector2(540, 960)));
     }
 
     [Fact]

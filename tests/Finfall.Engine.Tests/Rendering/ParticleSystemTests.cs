@@ -137,7 +137,7 @@ public sealed class ParticleSystemTests
             using var f = new EngineFixture();
             if (reseed is { } seed)
             {
-                f.Engine.Random.Reseed(seed);
+                f.Engine.EffectsRandom.Reseed(seed);
             }
             var ps = Burst(8);
             f.Frames(3, Frame);
@@ -187,5 +187,47 @@ public sealed class ParticleSystemTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(ps.ParticleCount > 0);
+    }
+
+    [Fact]
+    public void Particles_draw_from_the_effects_source_so_the_games_draws_stay_the_same()
+    {
+        float[] GameDraws(bool withParticles)
+        {
+            using var f = new EngineFixture();
+            if (withParticles)
+            {
+                var ps = Burst(40);
+                ps.rateOverTime = 100;
+                ps.duration = 1;
+                ps.loop = true;
+            }
+            var draws = new float[8];
+            for (var i = 0; i < draws.Length; i++)
+            {
+                f.Frames(1, Frame);
+                draws[i] = Rng.Range(0f, 1f);
+            }
+            return draws;
+        }
+
+        Assert.Equal(GameDraws(withParticles: false), GameDraws(withParticles: true));
+    }
+
+    [Fact]
+    public void An_even_burst_leaves_as_a_ring_that_keeps_its_shape()
+    {
+        using var f = new EngineFixture();
+        var ps = Burst(8, lifetime: 1f);
+        ps.evenSpread = true;
+        ps.startSpeedMin = ps.startSpeedMax = 2;
+        f.Frames(3, Frame);
+
+        var angles = ps.Particles.ToArray().Select(p => MathF.Atan2(p.Position.Y, p.Position.X) * 180f / MathF.PI).Order().ToArray();
+        Assert.All(ps.Particles.ToArray(), p => Assert.Equal(0.5f, p.Position.Length(), 4));
+        for (var i = 1; i < angles.Length; i++)
+        {
+            Assert.Equal(45f, angles[i] - angles[i - 1], 2);
+        }
     }
 }

@@ -10,7 +10,7 @@ public sealed class GamePlaySceneTests
     [Fact]
     public void Pause_holds_the_fish_and_the_star_bar_while_the_collected_star_flies_on_to_it()
     {
-        using var run = new GamePlayRun(1, 1);
+        using var run = new SceneRun(1, 1);
         run.Tap(-2.2f, 4f);
         run.FramesUntil(() => levelmanager.starCount == 1);
         var fish = run.Find("/Levels/W1_01/Fish");
@@ -36,7 +36,7 @@ public sealed class GamePlaySceneTests
     [Fact]
     public void Pause_before_the_complete_screen_holds_it_back_until_play_resumes()
     {
-        using var run = new GamePlayRun(1, 1);
+        using var run = new SceneRun(1, 1);
         var complete = run.Find("/Canvas/Complete");
         run.Tap(-2.2f, 4f);
         run.FramesUntil(() => levelmanager.targetsReached == 1);
@@ -57,7 +57,7 @@ public sealed class GamePlaySceneTests
     [Fact]
     public void A_dragged_chute_stops_at_its_bound_and_carries_the_fish_that_lands_on_it()
     {
-        using var run = new GamePlayRun(1, 4);
+        using var run = new SceneRun(1, 4);
         var chute = run.Find("/Levels/W1_04/Chute");
         var slider = chute.GetComponent<SlideObject>()!;
         var camera = Finfall.Engine.Rendering.Camera.Main!;

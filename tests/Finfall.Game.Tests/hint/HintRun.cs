@@ -19,10 +19,10 @@ internal sealed class HintRun : IDisposable
     {
         World = world;
         Level = level;
-        Run = new GamePlayRun(world, level, contentFolder);
+        Run = new SceneRun(world, level, contentFolder);
     }
 
-    public GamePlayRun Run { get; }
+    public SceneRun Run { get; }
 
     public int World { get; }
 

@@ -13,7 +13,7 @@ public sealed class NotEnoughCoinsTests
     [InlineData("Fail")]
     public void Skip_with_too_few_coins_fades_the_message_in_and_out_and_shakes_the_screens_counter(string screen)
     {
-        using var run = new GamePlayRun(1, 4);
+        using var run = new SceneRun(1, 4);
         PlayerPrefs.SetInt("coins", 49);
         if (screen == "Pause")
         {

@@ -6,14 +6,27 @@ using Finfall.Engine.Rendering;
 namespace Finfall.Game.Tests.content;
 
 /// <summary>
-/// The program's run of one level on the real content, headless, in a fresh data folder, driven frame by
-/// frame from the test: taps at world points and waits for the game's own state.
+/// The program's run of one level (or of one scene, with some progress stored first) on the real content,
+/// headless, in a fresh data folder, driven frame by frame from the test: taps at world points and waits for the
+/// game's own state.
 /// </summary>
-internal sealed class GamePlayRun : IDisposable
+internal sealed class SceneRun : IDisposable
 {
     private readonly StringWriter _output = new();
 
-    public GamePlayRun(int world, int level, string? contentFolder = null)
+    /// <summary>Level <paramref name="level"/> of world <paramref name="world"/>, as --level starts it, from the repository's content or another folder.</summary>
+    public SceneRun(int world, int level, string? contentFolder = null)
+        : this(new LevelChoice(world, level), null, contentFolder, [])
+    {
+    }
+
+    /// <summary>A scene by name, over a store that holds the given integer preferences.</summary>
+    public SceneRun(string scene, params (string Key, int Value)[] prefs)
+        : this(null, scene, null, prefs)
+    {
+    }
+
+    private SceneRun(LevelChoice? level, string? scene, string? contentFolder, (string Key, int Value)[] prefs)
     {
         DataFolder = Directory.CreateTempSubdirectory("finfall-level-").FullName;
         var options = new AppOptions
@@ -22,9 +35,14 @@ internal sealed class GamePlayRun : IDisposable
             ContentFolder = contentFolder ?? Path.Combine(ProgramRun.RepositoryFolder, "content"),
             Headless = true,
             Seed = 3,
-            Level = new LevelChoice(world, level),
+            Level = level,
+            Scene = scene,
         };
         App = GameApp.Create(options, _output, new CatalogueAssets());
+        foreach (var (key, value) in prefs)
+        {
+            App.Engine.Preferences!.SetInt(key, value);
+        }
         Assert.True(App.Start(), _output.ToString());
         Frames(1);
     }

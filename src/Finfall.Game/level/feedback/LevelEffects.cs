@@ -1,0 +1,122 @@
+using System.Numerics;
+using Finfall.Engine.Core;
+using Finfall.Engine.Rendering;
+using Finfall.Game.presentation;
+
+namespace Finfall.Game.level.feedback;
+
+/// <summary>
+/// What the player sees when something happens in a level: the blast of an explosive, the splash where a fish
+/// enters water, the hit on the spikes, a star's pop, the ripple of a tap that hits nothing. Each effect is a
+/// template of the scene, shown through a pool of copies. Pure presentation: it makes no bodies and draws only
+/// from the effects' random source, so play goes exactly as it would without it.
+/// </summary>
+public sealed class LevelEffects : Behaviour
+{
+    private const string HurtState = "hurt";
+    private const string FlashState = "flash";
+
+    public GameObject? blast;
+    public GameObject? splash;
+    public GameObject? spikeHit;
+    public GameObject? starPop;
+    public GameObject? ripple;
+
+    /// <summary>The camera's shake, for the blasts.</summary>
+    public CameraShake? shake;
+
+    /// <summary>Most copies of each effect on screen at once.</summary>
+    public int copies = 4;
+
+    private EffectPool? _blasts;
+    private EffectPool? _splashes;
+    private EffectPool? _spikeHits;
+    private EffectPool? _starPops;
+    private EffectPool? _ripples;
+
+    /// <summary>The effects of the level being played; null outside one.</summary>
+    public static LevelEffects? Current { get; internal set; }
+
+    protected override void Awake()
+    {
+        Current = this;
+        _blasts = Pool(blast);
+        _splashes = Pool(splash);
+        _spikeHits = Pool(spikeHit);
+        _starPops = Pool(starPop);
+        _ripples = Pool(ripple);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Current, this))
+        {
+            Current = null;
+        }
+    }
+
+    /// <summary>An explosive went off: flash, a shock ring as wide as its reach, debris, smoke and a shake.</summary>
+    public void Blast(Vector3 at, float radius)
+    {
+        if (_blasts?.Show(at).GetComponent<BlastEffect>() is { } effect)
+        {
+            effect.Reach(radius);
+        }
+        shake?.Shake();
+    }
+
+    /// <summary>
+    /// A fish entered the water: droplets, a ring on the surface and bubbles where it went in, and its picture goes
+    /// behind the water, so it sinks into it rather than over it.
+    /// </summary>
+    public void Splash(Vector3 fish, GameObject water, SpriteRenderer picture)
+    {
+        _splashes?.Show(new Vector3(fish.X, SurfaceOf(water, fish.Y), 0));
+        if (water.GetComponent<SpriteRenderer>() is { } surface)
+        {
+            picture.sortingLayer = surface.sortingLayer;
+            picture.order = surface.order - 1;
+        }
+    }
+
+    /// <summary>
+    /// A fish hit spikes: its picture (left behind by the fish) flinches and tips over, the spikes flash, and
+    /// sparks fly where it struck, so the player sees at once what went wrong.
+    /// </summary>
+    public void SpikeHit(GameObject picture, GameObject spikes, Vector3 at)
+    {
+        Play(picture.GetComponentInChildren<Animator>(), HurtState);
+        Play(spikes.GetComponent<Animator>(), FlashState);
+        _spikeHits?.Show(at);
+    }
+
+    /// <summary>A star was picked up where it hung.</summary>
+    public void StarPop(Vector3 at) => _starPops?.Show(at);
+
+    /// <summary>A tap landed on nothing that reacts: a small ripple shows it was felt.</summary>
+    public void Ripple(Vector3 at) => _ripples?.Show(at);
+
+    /// <summary>The top of the water's picture (its surface line), or the fish's height for water without one.</summary>
+    private static float SurfaceOf(GameObject water, float fallback)
+    {
+        var picture = water.GetComponent<SpriteRenderer>();
+        if (picture is null)
+        {
+            return fallback;
+        }
+        var scale = water.Transform.LossyScale;
+        return water.Transform.Position.Y + picture.DrawSize.Y * MathF.Abs(scale.Y) / 2f;
+    }
+
+    private static void Play(Animator? animator, string state)
+    {
+        if (animator is null || !animator.HasState(state))
+        {
+            return;
+        }
+        animator.Enabled = true;
+        animator.Play(state);
+    }
+
+    private EffectPool? Pool(GameObject? template) => template is null ? null : new EffectPool(template, copies);
+}

@@ -1,0 +1,122 @@
+using Finfall.Engine.Core;
+using Finfall.Engine.UI;
+using Finfall.Game.presentation;
+using Finfall.Game.progress;
+
+namespace Finfall.Game.level.feedback;
+
+/// <summary>
+/// A one-line hint under the top bar in the first level that brings a new kind of piece, found from the level
+/// lists in world order (so it follows the levels wherever they move). A piece the player works (ice, a bomb, a
+/// slider) keeps its hint until one is used; a piece that works by itself keeps it for <see cref="seconds"/>.
+/// A level that brings several new kinds shows the first of <see cref="lines"/>.
+/// </summary>
+public sealed class PieceHint : Behaviour
+{
+    /// <summary>The level controller whose level lists say where each kind first comes.</summary>
+    public levelmanager? levels;
+
+    public Text? label;
+
+    public List<PieceHintLine> lines = new();
+
+    /// <summary>Seconds a hint of a piece that works by itself stays.</summary>
+    public float seconds = 6f;
+
+    /// <summary>Seconds of the fade out.</summary>
+    public float fade = 0.35f;
+
+    private readonly List<GameObject> _pieces = new();
+    private CanvasGroup? _group;
+    private PieceKind? _shown;
+    private float _shownFor;
+    private float _fading = -1f;
+
+    /// <summary>The kind the hint of this level is about, or null when the level brings nothing new.</summary>
+    public PieceKind? Shown => _shown;
+
+    protected override void Start()
+    {
+        _group = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        var world = GameDataHandler.SelectedWorld;
+        var level = GameDataHandler.CurrentLvl;
+        foreach (var line in lines)
+        {
+            if (FirstLevelWith(line.kind) == (world, level))
+            {
+                _shown = line.kind;
+                label?.text = line.text;
+                break;
+            }
+        }
+        if (_shown is not { } kind || LayoutOf(world, level) is not { } layout)
+        {
+            GameObject.SetActive(false);
+            return;
+        }
+        PieceKinds.Collect(layout, kind, _pieces);
+    }
+
+    /// <summary>World and level number of the first level, in world order, whose layout holds the kind.</summary>
+    public (int World, int Level)? FirstLevelWith(PieceKind kind)
+    {
+        if (levels is null)
+        {
+            return null;
+        }
+        foreach (var (world, list) in new[] { (1, levels.lvl), (2, levels.W2_lvl) })
+        {
+            for (var i = 0; i < list.Count; i++)
+            {
+                if (list[i].lvlobj is { } layout && PieceKinds.Holds(layout, kind))
+                {
+                    return (world, i + 1);
+                }
+            }
+        }
+        return null;
+    }
+
+    protected override void Update()
+    {
+        if (_group is null || _shown is not { } kind)
+        {
+            return;
+        }
+        if (_fading < 0)
+        {
+            _shownFor += Time.DeltaTime;
+            if (Used(kind) || (!PlayerWorks(kind) && _shownFor >= seconds))
+            {
+                _fading = 0;
+            }
+            return;
+        }
+        _fading += Time.UnscaledDeltaTime;
+        _group.alpha = 1f - _fading / MathF.Max(fade, 1e-3f);
+        if (_fading >= fade)
+        {
+            GameObject.SetActive(false);
+        }
+    }
+
+    private static bool PlayerWorks(PieceKind kind) => kind is PieceKind.ice or PieceKind.explosive or PieceKind.slider;
+
+    private bool Used(PieceKind kind)
+    {
+        foreach (var piece in _pieces)
+        {
+            if (HintArrow.IsUsed(piece))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private GameObject? LayoutOf(int world, int level)
+    {
+        var list = world == 2 ? levels?.W2_lvl : levels?.lvl;
+        return list is not null && level >= 1 && level <= list.Count ? list[level - 1].lvlobj : null;
+    }
+}

@@ -1,0 +1,73 @@
+using Finfall.Engine.Core;
+using Finfall.Engine.Physics;
+
+namespace Finfall.Game.level.feedback;
+
+/// <summary>Tells the pieces of a layout by kind, as the game's own code tells them apart (by tag and component).</summary>
+public static class PieceKinds
+{
+    /// <summary>The kind of piece an object is, or null for anything else (walls, water, stars, fish...).</summary>
+    public static PieceKind? Of(GameObject obj)
+    {
+        switch (obj.Tag)
+        {
+            case "ice":
+                return PieceKind.ice;
+            case "explode":
+                return PieceKind.explosive;
+            case "spring":
+                return PieceKind.spring;
+            case "spike":
+                return PieceKind.spikes;
+        }
+        if (obj.GetComponent<SlideObject>() is not null)
+        {
+            return PieceKind.slider;
+        }
+        if (obj.GetComponent<PortalLink>() is not null || obj.GetComponent<Portal>() is not null)
+        {
+            return PieceKind.portal;
+        }
+        if (obj.GetComponent<Bumper>() is not null)
+        {
+            return PieceKind.bumper;
+        }
+        if (obj.GetComponent<fishhandler>() is { is_fish: false })
+        {
+            return PieceKind.stone;
+        }
+        // A turning solid is a paddle; a turning picture is only a decoration.
+        if (obj.GetComponent<RotateObj>() is not null && obj.GetComponent<Collider2D>() is not null)
+        {
+            return PieceKind.paddle;
+        }
+        return null;
+    }
+
+    /// <summary>Every piece of a kind in a layout, hidden ones included.</summary>
+    public static void Collect(GameObject layout, PieceKind kind, List<GameObject> into)
+    {
+        foreach (var t in Walk(layout.Transform))
+        {
+            if (Of(t.GameObject) == kind)
+            {
+                into.Add(t.GameObject);
+            }
+        }
+    }
+
+    /// <summary>True when the layout holds a piece of the kind.</summary>
+    public static bool Holds(GameObject layout, PieceKind kind) => Walk(layout.Transform).Any(t => Of(t.GameObject) == kind);
+
+    private static IEnumerable<Transform> Walk(Transform root)
+    {
+        yield return root;
+        for (var i = 0; i < root.ChildCount; i++)
+        {
+            foreach (var t in Walk(root.GetChild(i)))
+            {
+                yield return t;
+            }
+        }
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Finfall.Engine.Core;
+
+namespace Finfall.Game.presentation;
+
+/// <summary>
+/// Copies of one effect template, shown where they are asked for and reused once they have hidden themselves
+/// (<see cref="PooledEffect"/>). A copy is only made while every copy is busy and fewer than <see cref="Capacity"/>
+/// exist; past that the longest-running one starts over. So a level that has warmed up allocates nothing more.
+/// </summary>
+public sealed class EffectPool
+{
+    private readonly GameObject _template;
+    private readonly List<GameObject> _copies = new();
+    private int _next;
+
+    public EffectPool(GameObject template, int capacity)
+    {
+        _template = template;
+        Capacity = Math.Max(1, capacity);
+    }
+
+    /// <summary>Most copies kept.</summary>
+    public int Capacity { get; }
+
+    /// <summary>Copies made so far.</summary>
+    public int Count => _copies.Count;
+
+    /// <summary>Shows a copy at a world point, playing from its start; the copy shown.</summary>
+    public GameObject Show(Vector3 at)
+    {
+        var copy = Free();
+        // Hidden first, so a copy that is still playing starts over where it is wanted.
+        copy.SetActive(false);
+        copy.Transform.Position = at;
+        copy.SetActive(true);
+        return copy;
+    }
+
+    private GameObject Free()
+    {
+        _copies.RemoveAll(static c => c.IsDestroyed);
+        foreach (var copy in _copies)
+        {
+            if (!copy.ActiveSelf)
+            {
+                return copy;
+            }
+        }
+        if (_copies.Count < Capacity)
+        {
+            var made = GameObject.Instantiate(_template, Vector3.Zero, 0f);
+            made.SetActive(false);
+            _copies.Add(made);
+            return made;
+        }
+        _next = (_next + 1) % _copies.Count;
+        return _copies[_next];
+    }
+}
