@@ -80,7 +80,12 @@ public static class EditorScene
     {
         var text = File.ReadAllText(Path.Combine(contentFolder, "scenes", "GamePlay.json"));
         var root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        var objects = (root?["objects"] as JsonArray ?? []).Where(o => SkyObjects.Contains(o?["name"]?.GetValue<string>())).Select(o => o!.DeepClone());
-        return new JsonObject { ["format"] = 1, ["name"] = "EditorSky", ["objects"] = new JsonArray(objects.ToArray()) }.ToJsonString();
+        var objects = (root?["objects"] as JsonArray ?? []).Where(o => SkyObjects.Contains(o?["name"]?.GetValue<string>())).Select(o => o!.DeepClone()).ToArray();
+        // Only the pictures: what drives the sky in play (its look per world) reaches into parts the editor has not.
+        foreach (var sky in objects.OfType<JsonObject>().Where(o => o["name"]?.GetValue<string>() != "Main Camera"))
+        {
+            sky.Remove("components");
+        }
+        return new JsonObject { ["format"] = 1, ["name"] = "EditorSky", ["objects"] = new JsonArray(objects) }.ToJsonString();
     }
 }
