@@ -1,5 +1,4 @@
 using Finfall.Engine.Core;
-using Finfall.Engine.Storage;
 using Finfall.Game.progress;
 
 namespace Finfall.Game.ads;
@@ -21,7 +20,7 @@ public sealed class Resultmanager : Behaviour
         {
             return;
         }
-        PlayerPrefs.SetInt("coins", PlayerPrefs.GetInt("coins") + VideoCoins);
+        Coins.Add(VideoCoins);
         GameDataHandler._instance?.updateTxt();
     }
 }

@@ -79,6 +79,20 @@ public sealed class RewardTests
     }
 
     [Fact]
+    public void A_coins_video_on_a_balance_near_the_top_stops_at_the_largest_integer()
+    {
+        using var ads = new AdFixture();
+        var scheduler = Scheduler("U");
+        PlayerPrefs.SetInt("coins", int.MaxValue - 10);
+        ads.UntilReady();
+
+        scheduler.ShowReward_order(SKAds.RewardType_enum.Coins_reward);
+        ads.Seconds(AdStage.VideoLength + 1);
+
+        Assert.Equal(int.MaxValue, PlayerPrefs.GetInt("coins"));
+    }
+
+    [Fact]
     public void A_coins_video_pays_coins_even_when_a_health_request_came_while_it_played()
     {
         using var ads = new AdFixture();
