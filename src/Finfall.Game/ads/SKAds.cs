@@ -1,4 +1,3 @@
-using System.Globalization;
 using Finfall.Engine.Core;
 using Finfall.Engine.Diagnostics;
 using Finfall.Engine.Rendering;
@@ -177,7 +176,7 @@ public sealed class SKAds : Behaviour
     public void CallMyAds()
     {
         TempCount++;
-        Log.Info(Addtoadddelay.ToString(CultureInfo.InvariantCulture));
+        Log.Info(DecimalText.Of(Addtoadddelay));
         // The placement is read now, so checks pending together all see the latest one.
         if (NeedRate == "yes" && TempCount == RateAtNum && PlayerPrefs.GetString("rated") == "false" && Ad_Mpage == "LC")
         {
