@@ -345,19 +345,6 @@ public sealed class SKAds : Behaviour
         }
     }
 
-    // The kind is the request's own, not whatever was asked for last, and one video pays once however many
-    // reward reports come for it.
-    private static Action RewardCallback(RewardType_enum kind)
-    {
-        var paid = false;
-        return () =>
-        {
-            if (paid || Resultmanager.mee is not { } result)
-            {
-                return;
-            }
-            paid = true;
-            result.VideoReward(kind);
-        };
-    }
+    // The kind is the request's own, not whatever was asked for last; the adapter runs it once, for its own video.
+    private static Action RewardCallback(RewardType_enum kind) => () => Resultmanager.mee?.VideoReward(kind);
 }
