@@ -98,7 +98,8 @@ public sealed class GamePromotion : Behaviour, IPromotionCard
         MenuadUrl = StoreLink.For(SKAds.MenuAdUrl);
         if (AddTitleTxt is not null)
         {
-            AddTitleTxt.text = SKAds.addtitle ?? string.Empty;
+            // The title comes from a downloaded document: shown as plain text, so no markup in it can take the card over.
+            AddTitleTxt.text = TextMarkup.Escape(SKAds.addtitle);
         }
     }
 

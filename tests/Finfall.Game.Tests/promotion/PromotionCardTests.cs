@@ -50,6 +50,22 @@ public sealed class PromotionCardTests
     }
 
     [Theory]
+    [InlineData("<size=200>Pebble Drop")]
+    [InlineData("Pebble <color=#FF0000>Drop</color>")]
+    public void A_downloaded_title_shows_as_plain_text_whatever_markup_it_holds(string title)
+    {
+        using var scene = new PromotionScene();
+        scene.Settings(title: title);
+
+        scene.Promotion.ShowMenuAd();
+
+        var run = Assert.Single(scene.Title.Runs);
+        Assert.Equal(title, run.Text);
+        Assert.Equal(scene.Title.fontSize, run.Size);
+        Assert.Equal(scene.Title.color, run.Color);
+    }
+
+    [Theory]
     [InlineData(null, "Pebble Drop", "Pebble Drop", "market://details?id=")]
     [InlineData(First, null, "", "market://details?id=" + First)]
     public void Without_a_picture_the_card_shows_the_placeholder_and_an_unset_title_or_package_shows_empty(string? menuAdUrl, string? title, string shownTitle, string link)
@@ -61,7 +77,7 @@ public sealed class PromotionCardTests
 
         Assert.True(scene.Card.ActiveSelf);
         Assert.Same(scene.Placeholder, scene.Picture.sprite);
-        Assert.Equal(shownTitle, scene.Title.text);
+        Assert.Equal(shownTitle, scene.Title.PlainText);
         Assert.Equal(link, scene.Promotion.MenuadUrl);
     }
 
