@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Finfall.Engine.Core;
 using Finfall.Engine.Diagnostics;
@@ -45,6 +46,7 @@ public sealed class PhysicsWorld
     private ATransform _probeTransform;
     private Collider2D? _pointHit;
     private List<Collider2D>? _circleHits;
+    private long _solverTicks;
 
     internal PhysicsWorld(GameEngine engine)
     {
@@ -72,6 +74,16 @@ public sealed class PhysicsWorld
 
     /// <summary>Rigid bodies in the world.</summary>
     public int BodyCount => _bodies.Count;
+
+    /// <summary>
+    /// Turns the solver clock on: from then on <see cref="SolverTime"/> sums the time the physics library's own
+    /// step takes (as Box2D's world profile does), so a frame can be set against its solver's share. Off by
+    /// default, since the clock costs two timestamps a step.
+    /// </summary>
+    public bool Profiling { get; set; }
+
+    /// <summary>The time spent in the physics library's step while <see cref="Profiling"/> was on.</summary>
+    public TimeSpan SolverTime => Stopwatch.GetElapsedTime(0, _solverTicks);
 
     /// <summary>
     /// The collider under a world point, or null. When several are, the one the player sees on top wins: the
@@ -131,7 +143,16 @@ public sealed class PhysicsWorld
         }
         SyncTransforms();
         ApplyGravityScales();
-        _world.Step(dt);
+        if (Profiling)
+        {
+            var start = Stopwatch.GetTimestamp();
+            _world.Step(dt);
+            _solverTicks += Stopwatch.GetTimestamp() - start;
+        }
+        else
+        {
+            _world.Step(dt);
+        }
         WriteBack();
         _contacts.Dispatch();
     }
