@@ -41,7 +41,7 @@ public sealed class InputState
     public KeyboardState Keys { get; } = new();
 
     /// <summary>True in a frame whose press the UI took: an active UI element was under the pointer.</summary>
-    public bool IsOverUi { get; private set; }
+    public bool IsOverUi => _engine.Ui.IsOverUi;
 
     /// <summary>The camera that turns the pointer into world points; see <see cref="Camera.Main"/>.</summary>
     public Camera? MainCamera
@@ -88,23 +88,23 @@ public sealed class InputState
             _down[b] = _held[b] && !was;
             _up[b] = !_held[b] && was;
         }
+        var overUi = false;
         try
         {
-            IsOverUi = _engine.Ui.HandlePointer();
+            overUi = _engine.Ui.HandlePointer();
         }
         catch (Exception e)
         {
-            IsOverUi = false;
             Log.Error($"The UI failed to handle the pointer: {e.GetType().Name}: {e.Message}");
         }
-        SendWorldEvents();
+        SendWorldEvents(overUi);
     }
 
     internal void AddCamera(Camera camera) => _cameras.Add(camera);
 
     internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);
 
-    private void SendWorldEvents()
+    private void SendWorldEvents(bool overUi)
     {
         if (_pressed is not null)
         {
@@ -123,7 +123,7 @@ public sealed class InputState
                 Send(_pressed, PointerEvent.Drag);
             }
         }
-        if (!_down[0] || IsOverUi)
+        if (!_down[0] || overUi)
         {
             return;
         }
