@@ -28,6 +28,12 @@ public sealed class Transform
     /// <summary>Grows whenever this transform's world placement may have changed; physics uses it to notice moves.</summary>
     internal int ChangeStamp { get; private set; }
 
+    /// <summary>The rigid body and colliders of this object in the physics world: while there are any, a move is told to it.</summary>
+    internal List<Component>? PhysicsParts { get; set; }
+
+    /// <summary>Waiting in the physics world's list of moved transforms.</summary>
+    internal bool InMovedList { get; set; }
+
     /// <summary>Number of children.</summary>
     public int ChildCount => _children.Count;
 
@@ -175,6 +181,7 @@ public sealed class Transform
             _localScale = new Vector3(Divide(worldScale.X, ps.X), Divide(worldScale.Y, ps.Y), Divide(worldScale.Z, ps.Z));
         }
         MarkDirty();
+        GameObject.Engine.Physics.NoteReparented();
         GameObject.OnHierarchyActiveMaybeChanged(wasActive);
     }
 
@@ -226,11 +233,16 @@ public sealed class Transform
         Parent = parent;
         parent._children.Add(this);
         MarkDirty();
+        GameObject.Engine.Physics.NoteReparented();
     }
 
     private void MarkDirty()
     {
         ChangeStamp++;
+        if (PhysicsParts is { Count: > 0 })
+        {
+            GameObject.Engine.Physics.NoteMoved(this);
+        }
         if (_worldDirty)
         {
             // Children below a dirty node are dirty already, but their stamps must still move on.
