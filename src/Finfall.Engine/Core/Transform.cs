@@ -49,6 +49,10 @@ public sealed class Transform
         get => _localPosition;
         set
         {
+            if (Same(value, _localPosition))
+            {
+                return;
+            }
             _localPosition = value;
             MarkDirty();
         }
@@ -60,6 +64,10 @@ public sealed class Transform
         get => _localRotation;
         set
         {
+            if (BitConverter.SingleToInt32Bits(value) == BitConverter.SingleToInt32Bits(_localRotation))
+            {
+                return;
+            }
             _localRotation = value;
             MarkDirty();
         }
@@ -71,6 +79,10 @@ public sealed class Transform
         get => _localScale;
         set
         {
+            if (Same(value, _localScale))
+            {
+                return;
+            }
             _localScale = value;
             MarkDirty();
         }
@@ -292,4 +304,11 @@ public sealed class Transform
     }
 
     private static float Divide(float a, float b) => b == 0 ? 0 : a / b;
+
+    // Setting a value the transform already has changes nothing, so nothing that watches it is told of a move.
+    // Bit for bit, so that even -0 for 0 is a change, as it may be to what is worked out from it.
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 }

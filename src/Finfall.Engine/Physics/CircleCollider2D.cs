@@ -44,7 +44,12 @@ public sealed class CircleCollider2D : Collider2D
             return false;
         }
         circle.Radius = r;
-        circle.Position = centre;
+        // Each change makes the shape work its mass out again; a pulse leaves the centre where it is.
+        if (BitConverter.SingleToInt32Bits(circle.Position.X) != BitConverter.SingleToInt32Bits(centre.X) ||
+            BitConverter.SingleToInt32Bits(circle.Position.Y) != BitConverter.SingleToInt32Bits(centre.Y))
+        {
+            circle.Position = centre;
+        }
         return true;
     }
 

@@ -34,6 +34,7 @@ public sealed class PhysicsWorld
     internal const float RadToDeg = 180f / MathF.PI;
     private const float MinMass = 1e-4f;
     private const float PlaceTolerance = 1e-5f;
+    private const int QueueRoom = 32;
 
     private readonly GameEngine _engine;
     private readonly AetherWorld _world;
@@ -41,9 +42,10 @@ public sealed class PhysicsWorld
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Shape> _shapes = new();
-    private readonly List<Rigidbody2D> _queuedBodies = new();
-    private readonly List<Collider2D> _queuedColliders = new();
-    private readonly List<Transform> _moved = new();
+    // Room for what a busy step moves, so the first moves of a settled scene make no new lists.
+    private readonly List<Rigidbody2D> _queuedBodies = new(QueueRoom);
+    private readonly List<Collider2D> _queuedColliders = new(QueueRoom);
+    private readonly List<Transform> _moved = new(QueueRoom);
     private readonly List<Collider2D> _watched = new();
     private readonly List<Rigidbody2D> _scaledGravity = new();
     private readonly QueryReportFixtureDelegate _pointProbe;
