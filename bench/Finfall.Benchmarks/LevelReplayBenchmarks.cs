@@ -12,8 +12,8 @@ namespace Finfall.Benchmarks;
 /// explosions, fish falling into water), per frame, against ("x solver") the physics library's share of the very
 /// same frames, measured with the solver clock. A replay must begin at the level's start, and the game's state is
 /// process-wide, so each iteration is one replay on a run made before it (its start untimed): a few milliseconds,
-/// after a warm-up of whole replays and a pause that lets the JIT's background tier finish. The tiering-off job
-/// beside it, optimised from the first call, shows the steady job times optimised code.
+/// after a warm-up of replays until their time stops falling (<see cref="JitWarmUp"/>). The tiering-off job beside
+/// it, optimised from the first call, shows the steady job times optimised code.
 /// Run: dotnet run -c Release --project bench/Finfall.Benchmarks -- --filter '*LevelReplay*'
 /// </summary>
 [MemoryDiagnoser]
@@ -23,7 +23,6 @@ public class LevelReplayBenchmarks
     // 12 s of the solution: every tap and the fish's fall, before its closing waits. Each replay is cut here, so
     // every iteration does the same work; the setup checks that the whole solution runs longer and passes.
     private const int PlayFrames = 720;
-    private const int WarmUpReplays = 30;
 
     private readonly SolverShare _share = new();
     private PlayScript? _solution;
@@ -33,16 +32,19 @@ public class LevelReplayBenchmarks
     public void Setup()
     {
         _solution = LevelRun.Solution(LevelRun.Heaviest);
-        for (var i = 0; i < WarmUpReplays; i++)
+        using (var whole = new LevelRun(LevelRun.Heaviest))
         {
-            using var run = new LevelRun(LevelRun.Heaviest);
-            var played = run.Play(_solution, int.MaxValue);
-            if (i == 0 && (run.App.ExitCode != Desktop.App.ExitCodes.Ok || played < PlayFrames))
+            var played = whole.Play(_solution, int.MaxValue);
+            if (whole.App.ExitCode != Desktop.App.ExitCodes.Ok || played < PlayFrames)
             {
-                throw new InvalidOperationException($"The solution of {LevelRun.Heaviest} did not pass in at least {PlayFrames} frames (exit {run.App.ExitCode}, {played} frames).");
+                throw new InvalidOperationException($"The solution of {LevelRun.Heaviest} did not pass in at least {PlayFrames} frames (exit {whole.App.ExitCode}, {played} frames).");
             }
         }
-        JitWarmUp.Settle();
+        JitWarmUp.Repeat(() =>
+        {
+            using var run = new LevelRun(LevelRun.Heaviest);
+            run.Play(_solution, PlayFrames);
+        });
     }
 
     [IterationSetup]

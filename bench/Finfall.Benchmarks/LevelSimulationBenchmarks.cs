@@ -14,7 +14,7 @@ namespace Finfall.Benchmarks;
 /// frames. "played": the level loaded before the iteration, its solution's taps and the fish falling, rolling and
 /// diving: the pure simulation. "idle": the same level with nobody tapping (every fish resting on its ice). Each
 /// iteration is one run of 14 s of game time on a level started before it (a run must begin at the level's start
-/// and the game's state is process-wide), after a warm-up of whole runs. Both run under the search's runtime
+/// and the game's state is process-wide), after a warm-up of runs until their time stops falling. Both run under the search's runtime
 /// settings; the whole trial, start included, is <see cref="SearchTrialBenchmarks"/>. Game seconds per wall
 /// second: the "x real time" column.
 /// Run: dotnet run -c Release --project bench/Finfall.Benchmarks -- --filter *LevelSimulation*
@@ -26,7 +26,6 @@ public class LevelSimulationBenchmarks
     // 14 s of game time: every tap of the solution and most of the fall; the solution's last frames are waits.
     internal const int Frames = 840;
     internal static readonly LevelChoice Level = new(1, 20);
-    private const int WarmUpRuns = 30;
 
     private readonly SolverShare _share = new();
     private PlayScript? _solution;
@@ -38,12 +37,12 @@ public class LevelSimulationBenchmarks
     {
         _solution = LevelRun.Solution(Level);
         _idle = PlayScript.Parse($"frames {Frames}", "idle");
-        for (var i = 0; i < WarmUpRuns; i++)
+        var turn = 0;
+        JitWarmUp.Repeat(() =>
         {
             using var run = new LevelRun(Level);
-            run.Play(i % 2 == 0 ? _solution : _idle, Frames);
-        }
-        JitWarmUp.Settle();
+            run.Play(turn++ % 2 == 0 ? _solution : _idle, Frames);
+        });
     }
 
     [IterationSetup]

@@ -55,13 +55,15 @@ public class PreferencesBenchmarks
 
         // Single operations make short iterations: the warm-up is done here, long enough for the JIT's
         // optimised tier, before the first of them.
-        for (var i = 0; i < 20_000; i++)
+        JitWarmUp.Repeat(() =>
         {
-            UnpreparedWrite();
-            SetInt();
-            GetInt();
-        }
-        JitWarmUp.Settle();
+            for (var i = 0; i < 100; i++)
+            {
+                UnpreparedWrite();
+                SetInt();
+                GetInt();
+            }
+        });
     }
 
     [GlobalCleanup]
