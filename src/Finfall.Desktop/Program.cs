@@ -1,11 +1,11 @@
 using System.CommandLine;
-using Finfall.Desktop.Ads;
+using System.Diagnostics;
 using Finfall.Desktop.App;
 using Finfall.Desktop.Cli;
 using Finfall.Desktop.Host;
+using Finfall.Desktop.Platform;
 using Finfall.Desktop.Scripting;
-using Finfall.Desktop.Settings;
-using Finfall.Engine.Content;
+using Finfall.Engine.Diagnostics;
 
 namespace Finfall.Desktop;
 
@@ -15,13 +15,26 @@ namespace Finfall.Desktop;
 /// </summary>
 internal static class Program
 {
-    private static int Main(string[] args) => Run(args, Console.Out);
+    // A closed or full standard output ends nothing: the writer turns itself off and the log file goes on.
+    private static int Main(string[] args) =>
+        Run(args, new FailSafeWriter(Console.Out, e => Log.Error($"Standard output can't be written ({e.Message}); the game goes on without it.")));
 
     /// <summary>Runs the program with its output going to a writer; returns the exit code (tests call this).</summary>
     public static int Run(string[] args, TextWriter stdout)
     {
+        var launched = Stopwatch.GetTimestamp();
         var cli = new GameCommandLine();
         var parse = cli.Root.Parse(args);
+        if (parse.Errors.Count == 0 && cli.ScriptOf(parse) is { } file && PlayScript.OptionsLine(file) is { } line)
+        {
+            // The script's own options line: a recorded session replays with just --script FILE.
+            if (cli.WithScriptOptions(parse, line, out var problem) is not { } combined)
+            {
+                stdout.WriteLine($"error: {file} line 1: {problem}.");
+                return ExitCodes.BadInput;
+            }
+            parse = cli.Root.Parse(combined);
+        }
         if (parse.Errors.Count > 0)
         {
             foreach (var error in parse.Errors)
@@ -31,13 +44,17 @@ internal static class Program
             stdout.WriteLine("error: see --help for the options.");
             return ExitCodes.BadInput;
         }
-        cli.Root.SetAction(p => Play(cli.ToOptions(p, DefaultDataFolder(), ContentFolder()), stdout));
+        cli.Root.SetAction(p => Play(cli.ToOptions(p, DefaultDataFolder(), ContentFolder()), stdout, launched));
         // --help and --version run their own actions; everything else plays.
         return parse.Invoke(new InvocationConfiguration { Output = stdout, Error = stdout, EnableDefaultExceptionHandler = false });
     }
 
-    private static int Play(AppOptions options, TextWriter stdout)
+    private static int Play(AppOptions options, TextWriter stdout, long launched)
     {
+        if (options.IconFolder is { } icons)
+        {
+            return WriteIcons(icons, stdout);
+        }
         if (options.DataFolder.Length == 0)
         {
             stdout.WriteLine("error: No data folder: this system names no per-user data folder (no home folder); choose one with --data-dir DIR.");
@@ -60,70 +77,53 @@ internal static class Program
                 return ExitCodes.BadInput;
             }
         }
+        // SIGTERM and Ctrl+C end the run as closing the window does: placement written, store closed.
+        using var signals = ShutdownSignals.Register();
         if (options.Headless)
         {
-            return Play(options, script, stdout, new CatalogueAssets(), (app, driver) => HeadlessLoop.Run(app, driver, options.Realtime));
+            using var run = PreparedRun.Prepare(options, script, stdout, new CatalogueAssets(), launched);
+            return run.App is null ? run.ExitCode : HeadlessLoop.Run(run.App, run.Driver!, options.Realtime, signals);
         }
-        if (!WindowHost.TryOpen(options, stdout, out var window))
+        if (DisplayProbe.WhyNoDisplay() is { } why)
         {
+            stdout.WriteLine($"error: No display to open the window on ({why}): run with --headless, or under xvfb-run (xvfb-run -a dotnet run --project src/Finfall.Desktop).");
             return ExitCodes.RunFailed;
         }
-        using (window)
+        // The run is built and started on a worker while the window opens here: the start's two longest steps
+        // overlap, and the art is painted and packed in the background meanwhile.
+        var assets = GeneratedAssets.Start();
+        var preparing = Task.Run(() => PreparedRun.Prepare(options, script, stdout, assets, launched));
+        var opened = WindowHost.TryOpen(options, stdout, assets, out var window);
+        using (var run = preparing.GetAwaiter().GetResult())
         {
-            return Play(options, script, stdout, window.Assets, window.Run);
+            if (!opened)
+            {
+                return ExitCodes.RunFailed;
+            }
+            using (window)
+            {
+                if (run.App is null)
+                {
+                    return run.ExitCode;
+                }
+                window!.Signals = signals;
+                return window.Run(run.App, run.Driver!);
+            }
         }
     }
 
-    // Builds the run, starts it and hands it to the loop (the window's or the headless one).
-    private static int Play(AppOptions options, PlayScript? script, TextWriter stdout, IAssetProvider assets, Func<GameApp, IFrameDriver, int> loop)
+    private static int WriteIcons(string folder, TextWriter stdout)
     {
-        GameApp app;
         try
         {
-            app = GameApp.Create(options, stdout, assets);
+            IconFiles.WriteAll(folder);
+            stdout.WriteLine($"info: The icon files are written to {folder}.");
+            return ExitCodes.Ok;
         }
-        catch (ContentException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            stdout.WriteLine($"error: The game's content couldn't be read: {e.Message}");
-            return ExitCodes.RunFailed;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            stdout.WriteLine($"error: The data folder '{options.DataFolder}' can't be used: {e.Message}");
+            stdout.WriteLine($"error: The icon files can't be written to '{folder}': {e.Message}");
             return ExitCodes.BadInput;
-        }
-        using (app)
-        {
-            // Before the start scene loads: its settings downloader takes the addresses when it is created.
-            using var settingsServer = RemoteSettings.Apply(options.GameSettingsUrl, options.SharedSettingsUrl, options.ServeSettingsFolder);
-            DesktopAds.Attach(app.Engine, DesktopAds.OptionsOf(options));
-            if (!app.CheckContent() || !app.Start())
-            {
-                return app.ExitCode;
-            }
-            IFrameDriver driver = script is null ? new FreePlay() : new ScriptRunner(script, app, stdout);
-            if (options.Frames is { } frames)
-            {
-                driver = new FrameBudget(frames, script is null ? null : driver);
-            }
-            if (options.RecordFile is null)
-            {
-                return loop(app, driver);
-            }
-            ScriptRecorder recorder;
-            try
-            {
-                recorder = new ScriptRecorder(driver, app, options.RecordFile);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-            {
-                stdout.WriteLine($"error: The recording '{options.RecordFile}' can't be written: {e.Message}");
-                return ExitCodes.BadInput;
-            }
-            using (recorder)
-            {
-                return loop(app, recorder);
-            }
         }
     }
 

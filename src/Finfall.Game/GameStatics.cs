@@ -1,4 +1,5 @@
 using Finfall.Game.ads;
+using Finfall.Game.hint;
 using Finfall.Game.level;
 using Finfall.Game.platform;
 using Finfall.Game.progress;
@@ -20,6 +21,8 @@ public static class GameStatics
         levelmanager.targetsReached = 0;
         levelmanager.starCount = 0;
         LevelFiles.Content = null;
+        Solutions.Reset();
+        HintPass.Reset();
 
         GameDataHandler.CurrentLvl = 0;
         GameDataHandler.GameWorldNum = 1;
@@ -60,8 +63,11 @@ public static class GameStatics
         SKAds.Reward_InPrority = 0;
         ADManager._instance = null;
         Resultmanager.mee = null;
+        Resultmanager.ForgetListeners();
         AdServices.Reset();
 
+        // A fresh run's start has its whole budget; the program dates it back to its own launch.
+        StartBudget.Begin(System.Diagnostics.Stopwatch.GetTimestamp());
         JsonReader._instance = null;
         JsonReader.IsNetAvailable = false;
         JsonReader.PromotionCard = null;

@@ -15,7 +15,6 @@ namespace Finfall.Benchmarks.Scenarios;
 /// </summary>
 internal sealed class LevelRun : IDisposable
 {
-    private static readonly CatalogueAssets Assets = new();
     private static LevelChoice? _heaviest;
     private static SceneFileSource? _source;
     private readonly string _folder;
@@ -24,12 +23,14 @@ internal sealed class LevelRun : IDisposable
     public LevelRun(LevelChoice level)
     {
         _folder = Directory.CreateTempSubdirectory("finfall-bench-").FullName;
-        var options = new AppOptions { DataFolder = _folder, ContentFolder = RealContent.Folder, Headless = true, Seed = 1, Level = level };
-        App = GameApp.Create(options, TextWriter.Null, Assets, Source, Source.SceneNames);
-        if (!App.Start())
+        try
         {
-            Dispose();
-            throw new InvalidOperationException($"Level {level} did not start (exit {App.ExitCode}).");
+            App = StartedLevel.Start(_folder, level, Source);
+        }
+        catch
+        {
+            Directory.Delete(_folder, recursive: true);
+            throw;
         }
     }
 

@@ -20,6 +20,9 @@ public sealed record AppOptions
     /// <summary>--bench-render: measure the window's renderer on a busy frame instead of playing.</summary>
     public bool BenchRender { get; init; }
 
+    /// <summary>--write-icons: where to write the game's icon files instead of playing; null plays.</summary>
+    public string? IconFolder { get; init; }
+
     /// <summary>Run this many frames, then exit; null runs until the script ends or the window closes.</summary>
     public int? Frames { get; init; }
 
@@ -55,6 +58,9 @@ public sealed record AppOptions
 
     /// <summary>Shows the ad debug panel (--ad-debug).</summary>
     public bool AdDebug { get; init; }
+
+    /// <summary>The seed of random frame stalls (--uneven-frames); null runs frames evenly.</summary>
+    public int? UnevenFrames { get; init; }
 
     /// <summary>The screen size of a headless run when --size is not given.</summary>
     public static readonly ScreenSize HeadlessSize = new(1080, 1920);

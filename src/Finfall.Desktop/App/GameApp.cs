@@ -1,11 +1,13 @@
 using System.Numerics;
 using System.Reflection;
 using Finfall.Desktop.Platform;
+using Finfall.Desktop.Scripting;
 using Finfall.Engine.Content;
 using Finfall.Engine.Core;
 using Finfall.Engine.Diagnostics;
 using Finfall.Engine.Storage;
 using Finfall.Game;
+using Finfall.Game.hint;
 using Finfall.Game.level;
 using Finfall.Game.progress;
 
@@ -28,13 +30,13 @@ public sealed class GameApp : IDisposable
     public const string GamePlayScene = "GamePlay";
 
     private readonly ConsoleLogSink _console;
-    private readonly FileLogSink _file;
+    private readonly FileLogSink? _file;
     private readonly PreferencesStore _preferences;
     private readonly GuardedSceneSource _scenes;
     private ContentLibrary? _library;
     private bool _disposed;
 
-    private GameApp(AppOptions options, TextWriter console, FileLogSink file, ISceneSource scenes)
+    private GameApp(AppOptions options, TextWriter console, ISceneSource scenes)
     {
         Options = options;
         // A run in the same process as an earlier one (tests) starts like a fresh process.
@@ -42,8 +44,7 @@ public sealed class GameApp : IDisposable
         _console = new ConsoleLogSink(console);
         Log.AddSink(_console);
         Log.AddSink(LogLines);
-        _file = file;
-        Log.AddSink(_file);
+        _file = OpenLogFile(Path.Combine(options.DataFolder, "logs"));
         Engine = new GameEngine(options.Seed);
         if ((options.Size ?? (options.Headless ? AppOptions.HeadlessSize : null)) is { } size)
         {
@@ -62,7 +63,10 @@ public sealed class GameApp : IDisposable
     /// <summary>The run's engine.</summary>
     public GameEngine Engine { get; }
 
-    /// <summary>The game's screen; the window reads the game's resolution cap from it.</summary>
+    /// <summary>The run's preferences store; the save notice shows how its saving stands.</summary>
+    public PreferencesStore Preferences => _preferences;
+
+    /// <summary>The game's screen (the letterbox the window gives the game).</summary>
     public DesktopScreen Screen { get; }
 
     /// <summary>Every log line of the run so far (play scripts wait on and expect them).</summary>
@@ -84,7 +88,8 @@ public sealed class GameApp : IDisposable
     /// Makes everything a run needs: the data folder (created when missing), the log, the preferences store,
     /// the art and sound banks and the scenes of the content folder. Throws <see cref="ContentException"/> when
     /// the scene list cannot be read, IOException or UnauthorizedAccessException when the data folder cannot be
-    /// written; nothing is left attached to the log then.
+    /// made; nothing is left attached to the log then. A data folder that exists but refuses writes (read-only,
+    /// full) still starts: the stored progress is read and the run says it will not be saved.
     /// </summary>
     public static GameApp Create(AppOptions options, TextWriter console, IAssetProvider assets)
     {
@@ -94,6 +99,8 @@ public sealed class GameApp : IDisposable
         app._library = library;
         // The load checks of the level lists and the menu's level page count the level files here.
         LevelFiles.Content = library;
+        // The hint plays the levels' stored solutions, which only the program's script parser reads.
+        Solutions.Source = new SolutionReader(options.ContentFolder);
         return app;
     }
 
@@ -101,7 +108,7 @@ public sealed class GameApp : IDisposable
     public static GameApp Create(AppOptions options, TextWriter console, IAssetProvider assets, ISceneSource scenes, IEnumerable<string> sceneList)
     {
         Directory.CreateDirectory(options.DataFolder);
-        var app = new GameApp(options, console, new FileLogSink(Path.Combine(options.DataFolder, "logs")), scenes);
+        var app = new GameApp(options, console, scenes);
         try
         {
             app.Engine.Scenes.SetSceneList(sceneList);
@@ -132,6 +139,12 @@ public sealed class GameApp : IDisposable
         }
         if (Options.Level is { } level)
         {
+            if (Missing(level) is { } why)
+            {
+                Log.Error(why);
+                ExitCode = ExitCodes.BadInput;
+                return false;
+            }
             HandOver(level);
         }
         Engine.Scenes.LoadNow(name);
@@ -211,10 +224,41 @@ public sealed class GameApp : IDisposable
         }
         _disposed = true;
         _preferences.Dispose();
-        Log.RemoveSink(_file);
+        if (_file is not null)
+        {
+            Log.RemoveSink(_file);
+            _file.Dispose();
+        }
         Log.RemoveSink(LogLines);
         Log.RemoveSink(_console);
-        _file.Dispose();
+    }
+
+    // A logs folder that can't be written (read-only, a full disk) costs the log file, never the run.
+    private static FileLogSink? OpenLogFile(string folder)
+    {
+        try
+        {
+            var file = new FileLogSink(folder);
+            Log.AddSink(file);
+            return file;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Log files can't be written in '{folder}' ({e.Message}); this run logs to standard output only.");
+            return null;
+        }
+    }
+
+    // A level that has no file is bad input, not an empty level (the level lists are checked against the files).
+    private static string? Missing(LevelChoice level)
+    {
+        if (LevelFiles.CountIn(level.World) is not { } count || level.Level <= count)
+        {
+            return null;
+        }
+        var worlds = Enumerable.Range(1, 99).Select(w => (World: w, Count: LevelFiles.CountIn(w) ?? 0)).TakeWhile(w => w.Count > 0)
+            .Select(w => $"world {w.World} has levels 1 to {w.Count}");
+        return $"--level {level}: there is no such level ({string.Join(", ", worlds)}).";
     }
 
     // --level stands in for the menu: its start writes the first-run defaults, and opening a level page and

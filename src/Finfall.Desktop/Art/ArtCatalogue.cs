@@ -21,11 +21,14 @@ public static class ArtCatalogue
     /// <summary>Registers every picture without pixels: enough to load and check scene files.</summary>
     public static void RegisterNames(SpriteBank bank)
     {
-        foreach (var recipe in All)
+        foreach (var sprite in Sprites())
         {
-            bank.Register(recipe.ToSprite());
+            bank.Register(sprite);
         }
     }
+
+    /// <summary>Every picture as a sprite without pixels yet, in the catalogue's order.</summary>
+    public static Sprite[] Sprites() => All.Select(r => r.ToSprite()).ToArray();
 
     private static SpriteRecipe[] Build()
     {
@@ -49,6 +52,7 @@ public static class ArtCatalogue
         list.Add(new SpriteRecipe("background", 800, 1200, 100f, Vector4.Zero, SceneryArt.Background));
         list.Add(World("cloud", 320, 176, SceneryArt.Cloud));
         list.Add(World("particle", 64, 64, SceneryArt.Particle));
+        list.Add(World("hand", 160, 200, HandArt.Draw));
         list.Add(Ui("logo", 800, 300, LogoArt.Draw));
         list.Add(Ui("panel", 256, 256, UiArt.Panel) with { Border = new Vector4(80) });
         list.Add(Ui("button", 256, 128, UiArt.Button) with { Border = new Vector4(56, 56, 56, 56) });

@@ -38,6 +38,7 @@ public sealed class GameCommandLine
     {
         Description = "Seed of the game's random source; random when not given (the log shows it).",
         HelpName = "N",
+        CustomParser = ParseSeed,
     };
 
     private readonly Option<string?> _scene = new("--scene")
@@ -72,9 +73,21 @@ public sealed class GameCommandLine
         HelpName = "FILE",
     };
 
+    private readonly Option<int?> _unevenFrames = new("--uneven-frames")
+    {
+        Description = "Stall frames at random (seeded by N), to test that play does not depend on the frame rate.",
+        HelpName = "N",
+    };
+
     private readonly Option<bool> _benchRender = new("--bench-render")
     {
         Description = "Open the window at 1080x1920 (or --size), draw a busy gameplay-like frame as fast as possible, report frame times, draw calls and the cold start, then exit.",
+    };
+
+    private readonly Option<string?> _writeIcons = new("--write-icons")
+    {
+        Description = "Write the game's icon files (finfall.ico, finfall.icns, finfall.png) to DIR, then exit; the publish script uses them.",
+        HelpName = "DIR",
     };
 
     private readonly Option<string?> _gameSettingsUrl = new("--game-settings-url")
@@ -114,8 +127,8 @@ public sealed class GameCommandLine
         Root = new RootCommand("Finfall: fish fall, you clear the way into the water.")
         {
             _dataDir, _headless, _realtime, _frames, _seed, _scene, _level, _size, _script, _record,
-            _gameSettingsUrl, _sharedSettingsUrl, _serveSettings, _benchRender,
-            _adSim, _adDebug,
+            _gameSettingsUrl, _sharedSettingsUrl, _serveSettings, _benchRender, _writeIcons,
+            _adSim, _adDebug, _unevenFrames,
         };
         foreach (var url in new[] { _gameSettingsUrl, _sharedSettingsUrl })
         {
@@ -147,6 +160,47 @@ public sealed class GameCommandLine
     /// <summary>The root command (its help lists the options).</summary>
     public RootCommand Root { get; }
 
+    /// <summary>
+    /// The command line with the options of a play script's own "#! OPTIONS" line added: what the run replays
+    /// (seed, start, screen, settings, ad behaviour). An option the command line gives wins over the script's.
+    /// Options that choose where the run reads or writes the player's files (--data-dir, --record, --script,
+    /// --bench-render, --write-icons) are refused there: a script is a file people pass around, and running one must not
+    /// write outside what the player chose. Null, with the reason, when the line cannot be used.
+    /// </summary>
+    public string[]? WithScriptOptions(ParseResult commandLine, IReadOnlyList<string> scriptOptions, out string? problem)
+    {
+        problem = null;
+        var script = Root.Parse(scriptOptions.ToArray());
+        if (script.Errors.Count > 0 || script.UnmatchedTokens.Count > 0)
+        {
+            problem = script.Errors.Count > 0 ? script.Errors[0].Message : $"'{script.UnmatchedTokens[0]}' is not an option";
+            return null;
+        }
+        var added = new List<string>();
+        foreach (var result in script.RootCommandResult.Children.OfType<OptionResult>())
+        {
+            if (result.Implicit)
+            {
+                continue;
+            }
+            var option = result.Option;
+            if (option == _dataDir || option == _record || option == _script || option == _benchRender || option == _writeIcons)
+            {
+                problem = $"{option.Name} cannot be set by a script; give it on the command line";
+                return null;
+            }
+            if (commandLine.GetResult(option) is not { Implicit: false })
+            {
+                added.Add(result.IdentifierToken?.Value ?? option.Name);
+                added.AddRange(result.Tokens.Select(t => t.Value));
+            }
+        }
+        return [.. added, .. commandLine.Tokens.Select(t => t.Value)];
+    }
+
+    /// <summary>The play script the command line names, if any.</summary>
+    public string? ScriptOf(ParseResult parse) => parse.GetValue(_script);
+
     /// <summary>The options of a parse without errors; a missing seed is drawn at random here.</summary>
     public AppOptions ToOptions(ParseResult parse, string defaultDataFolder, string contentFolder)
     {
@@ -168,8 +222,10 @@ public sealed class GameCommandLine
             SharedSettingsUrl = parse.GetValue(_sharedSettingsUrl),
             ServeSettingsFolder = parse.GetValue(_serveSettings),
             BenchRender = parse.GetValue(_benchRender),
+            IconFolder = parse.GetValue(_writeIcons),
             AdSim = parse.GetValue(_adSim),
             AdDebug = parse.GetValue(_adDebug),
+            UnevenFrames = parse.GetValue(_unevenFrames),
         };
     }
 
@@ -181,6 +237,17 @@ public sealed class GameCommandLine
             return frames;
         }
         result.AddError($"--frames must be a whole number of 0 or more; got '{text}'.");
+        return null;
+    }
+
+    private static int? ParseSeed(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+        {
+            return seed;
+        }
+        result.AddError($"--seed wants a whole number (the seed of the game's random source, from {int.MinValue} to {int.MaxValue}, as the log's \"seed N\" line shows it); got '{text}'.");
         return null;
     }
 

@@ -1,11 +1,11 @@
-using Finfall.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace Finfall.Desktop.Fonts;
 
 /// <summary>
 /// Rasterises the game's letters: from the system's TrueType font (found by <see cref="FontFinder"/>) at a large
-/// base size, so scaled text stays crisp; or, when there is none, from Raylib's built-in font with one log line.
+/// base size, so scaled text stays crisp; or, when there is none, from the window's built-in font with one log line.
+/// Raylib's font reader needs no Raylib window.
 /// </summary>
 public static unsafe class GlyphLoader
 {
@@ -46,25 +46,22 @@ public static unsafe class GlyphLoader
         }
     }
 
-    /// <summary>Raylib's own small font; needs the window to be open.</summary>
-    public static GlyphSet BuiltIn()
-    {
-        var font = Raylib.GetFontDefault();
-        return new GlyphSet("built-in", font.BaseSize, Read(font.Glyphs, font.GlyphCount));
-    }
-
-    /// <summary>The system font, or the built-in one with one log line saying why.</summary>
-    public static GlyphSet Load()
+    /// <summary>
+    /// The letters of the system's font; null when there is none or it cannot be read, with the line to log in
+    /// <paramref name="problem"/> (texts then use the window's built-in font).
+    /// </summary>
+    public static GlyphSet? FromSystemFont(out string? problem)
     {
         var path = FontFinder.Find();
         if (path is not null && FromFile(path) is { } set)
         {
+            problem = null;
             return set;
         }
-        Log.Info(path is null
+        problem = path is null
             ? "No TrueType font found on this system; texts use the built-in font."
-            : $"The font {path} could not be read; texts use the built-in font.");
-        return BuiltIn();
+            : $"The font {path} could not be read; texts use the built-in font.";
+        return null;
     }
 
     private static List<Glyph> Read(GlyphInfo* infos, int count)
@@ -77,13 +74,8 @@ public static unsafe class GlyphLoader
             var w = image.Data == null ? 0 : image.Width;
             var h = image.Data == null ? 0 : image.Height;
             var alpha = new byte[w * h];
-            var src = (byte*)image.Data;
-            // The file's letters come as one coverage byte a pixel; the built-in font's as grey and alpha.
-            var stride = image.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 1;
-            for (var p = 0; p < alpha.Length; p++)
-            {
-                alpha[p] = src[p * stride + stride - 1];
-            }
+            // The file's letters come as one coverage byte a pixel.
+            new ReadOnlySpan<byte>(image.Data, alpha.Length).CopyTo(alpha);
             glyphs.Add(new Glyph(info.Value, info.AdvanceX == 0 ? w : info.AdvanceX, info.OffsetX, info.OffsetY, w, h, alpha));
         }
         return glyphs;

@@ -1,24 +1,30 @@
 using System.Numerics;
 using Finfall.Desktop.Art;
-using Finfall.Desktop.Fonts;
 using Finfall.Engine.Rendering;
-using Raylib_cs;
+using SDL;
+using static SDL.SDL3;
 
 namespace Finfall.Desktop.Host;
 
 /// <summary>
-/// The GPU side of the art: the packed atlas (every sprite and letter) as one mipmapped, trilinear-filtered
-/// texture, plus a texture of its own for any picture that arrives later (a downloaded promotion picture).
+/// The GPU side of the art: the packed atlas (every sprite and letter) as a texture with its halved copies, drawn
+/// from the copy nearest the art's size on screen, plus a texture of its own for any picture that arrives later
+/// (a downloaded promotion picture). It also knows which pictures are wholly opaque (drawn without blending).
 /// </summary>
 public sealed unsafe class AtlasTexture : IDisposable
 {
-    private readonly Dictionary<Sprite, (Texture2D Texture, Vector4 Rect)> _loose = new();
+    private readonly SDL_Renderer* _renderer;
+    private readonly SDL_Texture*[] _levels = new SDL_Texture*[PackedAtlas.LevelCount];
+    private readonly Dictionary<Sprite, (nint Texture, Vector4 Rect, int Size)> _loose = new();
+    private readonly Dictionary<Sprite, bool> _opaque = new();
     private readonly HashSet<Sprite> _packed = new();
-    private TextureFilter? _filter;
+    private int _level;
 
-    public AtlasTexture(IReadOnlyList<Sprite> sprites, GlyphSet glyphs)
+    /// <summary>Uploads a packed atlas; the sprites it packed draw from it, any other from a texture of its own.</summary>
+    public AtlasTexture(SDL_Renderer* renderer, IEnumerable<Sprite> sprites, PackedAtlas atlas)
     {
-        Image = AtlasBuilder.Build(sprites, glyphs);
+        _renderer = renderer;
+        Image = atlas.Image;
         foreach (var s in sprites)
         {
             if (s.AtlasRect.Z > 0)
@@ -26,46 +32,49 @@ public sealed unsafe class AtlasTexture : IDisposable
                 _packed.Add(s);
             }
         }
-        Texture = Upload(Image.Size, Image.Size, Image.Pixels);
-        Raylib.GenTextureMipmaps(ref Texture);
-        UseFilterFor(1f);
+        for (var i = 0; i < _levels.Length; i++)
+        {
+            _levels[i] = Upload(Image.Size >> i, atlas.Levels[i]);
+        }
     }
 
     /// <summary>What was packed (the CPU copy stays for tests and benchmarks).</summary>
     public AtlasImage Image { get; }
 
-    /// <summary>The atlas texture.</summary>
-    public Texture2D Texture;
+    /// <summary>The atlas copy in use.</summary>
+    public SDL_Texture* Texture => _levels[_level];
+
+    /// <summary>The side of the copy in use, in its own pixels.</summary>
+    public int TextureSize => Image.Size >> _level;
+
+    /// <summary>How many atlas pixels one pixel of the copy in use covers: atlas rects are divided by it.</summary>
+    public float Shrink => 1 << _level;
+
+    /// <summary>Picks the copy for how much the art is shrunk on screen.</summary>
+    public void UseLevelFor(float screenScale) => _level = MipChain.LevelFor(screenScale, _levels.Length);
 
     /// <summary>
-    /// Picks the atlas's filter for how much the art is shrunk on screen: near full size plain bilinear (crisp
-    /// and cheap); smaller, trilinear through the mipmaps, so shrunken letters and edges do not shimmer.
+    /// The texture, its side and the rect (in that texture's pixels) a sprite draws from; false for a sprite that
+    /// has no pixels at all.
     /// </summary>
-    public void UseFilterFor(float screenScale)
-    {
-        var filter = screenScale >= 0.75f ? TextureFilter.Bilinear : TextureFilter.Trilinear;
-        if (filter != _filter)
-        {
-            _filter = filter;
-            Raylib.SetTextureFilter(Texture, filter);
-        }
-    }
-
-    /// <summary>The texture and pixel rect a sprite draws from; false for a sprite that has no pixels at all.</summary>
-    public bool TryGet(Sprite sprite, out Texture2D texture, out Vector4 rect)
+    public bool TryGet(Sprite sprite, out SDL_Texture* texture, out int textureSize, out Vector4 rect)
     {
         if (_packed.Contains(sprite))
         {
             texture = Texture;
-            rect = sprite.AtlasRect;
+            textureSize = TextureSize;
+            rect = sprite.AtlasRect / Shrink;
             return true;
         }
         if (_loose.TryGetValue(sprite, out var loose))
         {
-            (texture, rect) = loose;
+            texture = (SDL_Texture*)loose.Texture;
+            rect = loose.Rect;
+            textureSize = loose.Size;
             return true;
         }
-        texture = default;
+        texture = null;
+        textureSize = 0;
         rect = default;
         if (sprite.Pixels is not { } pixels || pixels.Length != sprite.Width * sprite.Height * 4)
         {
@@ -76,29 +85,61 @@ public sealed unsafe class AtlasTexture : IDisposable
         var own = AtlasBuilder.Build([sprite], null, NextPow2(Math.Max(sprite.Width, sprite.Height) + 2 * AtlasBuilder.Padding));
         rect = sprite.AtlasRect;
         sprite.AtlasRect = saved;
-        texture = Upload(own.Size, own.Size, own.Pixels);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        _loose[sprite] = (texture, rect);
+        texture = Upload(own.Size, own.Pixels);
+        textureSize = own.Size;
+        _loose[sprite] = ((nint)texture, rect, own.Size);
         return true;
+    }
+
+    /// <summary>True when every pixel of the sprite is opaque: it may be drawn without blending.</summary>
+    public bool IsOpaque(Sprite sprite)
+    {
+        if (!_opaque.TryGetValue(sprite, out var opaque))
+        {
+            opaque = sprite.Pixels is { } px && px.Length == sprite.Width * sprite.Height * 4 && AllOpaque(px);
+            _opaque[sprite] = opaque;
+        }
+        return opaque;
     }
 
     public void Dispose()
     {
-        foreach (var (t, _) in _loose.Values)
+        foreach (var (t, _, _) in _loose.Values)
         {
-            Raylib.UnloadTexture(t);
+            SDL_DestroyTexture((SDL_Texture*)t);
         }
         _loose.Clear();
-        Raylib.UnloadTexture(Texture);
+        foreach (var t in _levels)
+        {
+            SDL_DestroyTexture(t);
+        }
     }
 
-    private static Texture2D Upload(int w, int h, byte[] rgba)
+    private SDL_Texture* Upload(int size, byte[] rgba)
     {
+        var texture = SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, size, size);
+        if (texture == null)
+        {
+            throw new InvalidOperationException($"The art's texture ({size}x{size}) could not be made: {SDL_GetError()}");
+        }
         fixed (byte* data = rgba)
         {
-            var image = new Raylib_cs.Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            return Raylib.LoadTextureFromImage(image);
+            SDL_UpdateTexture(texture, null, (IntPtr)data, size * 4);
         }
+        SDL_SetTextureScaleMode(texture, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
+        return texture;
+    }
+
+    private static bool AllOpaque(byte[] rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+        {
+            if (rgba[i] != 255)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static int NextPow2(int v)

@@ -1,27 +1,33 @@
 using Finfall.Desktop.App;
 using Finfall.Desktop.Art;
+using Finfall.Desktop.Fonts;
 using Finfall.Desktop.Sound;
 using Finfall.Engine.Audio;
+using Finfall.Engine.Diagnostics;
 using Finfall.Engine.Rendering;
 
 namespace Finfall.Desktop.Host;
 
 /// <summary>
-/// The window's banks: every picture painted and every cue synthesised, started in the background as soon as
-/// the program knows it will open a window, so the painting overlaps opening it.
+/// The window's banks, made in the background as soon as the program knows it will open a window, so the work
+/// overlaps opening it: every cue synthesised, and every picture painted, its letters rasterised and all of it
+/// packed into the atlas. The sprites are registered at once without their pixels (the scenes only need their
+/// names and sizes to load); the renderer takes the packed atlas, waiting for it, before the first frame.
 /// </summary>
 public sealed class GeneratedAssets : IAssetProvider
 {
-    private readonly Task<SpriteBank> _art;
+    private readonly Sprite[] _sprites = ArtCatalogue.Sprites();
+    private readonly Task<PackedAtlas?> _atlas;
     private readonly Task<ClipBank> _sound;
+    private string? _fontProblem;
 
     private GeneratedAssets()
     {
-        _art = Task.Run(() =>
+        _atlas = Task.Run(() =>
         {
-            var bank = new SpriteBank();
-            ArtGenerator.Generate(bank);
-            return bank;
+            ArtGenerator.Paint(_sprites);
+            // Without a font file the letters come from the window, on the main thread: packed there then.
+            return GlyphLoader.FromSystemFont(out _fontProblem) is { } glyphs ? PackedAtlas.Pack(_sprites, glyphs) : null;
         });
         _sound = Task.Run(() =>
         {
@@ -31,13 +37,13 @@ public sealed class GeneratedAssets : IAssetProvider
         });
     }
 
-    /// <summary>Starts painting and synthesising.</summary>
+    /// <summary>Starts painting, packing and synthesising.</summary>
     public static GeneratedAssets Start() => new();
 
-    /// <summary>Waits for the work and registers everything it made.</summary>
+    /// <summary>Registers the sprites (their pixels still coming) and, once synthesised, the cues.</summary>
     public void Fill(SpriteBank sprites, ClipBank clips)
     {
-        foreach (var sprite in _art.GetAwaiter().GetResult().All)
+        foreach (var sprite in _sprites)
         {
             sprites.Register(sprite);
         }
@@ -45,5 +51,16 @@ public sealed class GeneratedAssets : IAssetProvider
         {
             clips.Register(clip);
         }
+    }
+
+    /// <summary>The packed atlas, waiting for it; <paramref name="builtInFont"/> gives the letters where the system has no font.</summary>
+    public PackedAtlas TakeAtlas(Func<GlyphSet> builtInFont)
+    {
+        if (_atlas.GetAwaiter().GetResult() is { } atlas)
+        {
+            return atlas;
+        }
+        Log.Info(_fontProblem!);
+        return PackedAtlas.Pack(_sprites, builtInFont());
     }
 }

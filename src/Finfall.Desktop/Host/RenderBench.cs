@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Finfall.Desktop.App;
-using Raylib_cs;
+using SDL;
+using static SDL.SDL3;
 
 namespace Finfall.Desktop.Host;
 
@@ -9,19 +10,20 @@ namespace Finfall.Desktop.Host;
 /// (no frame cap), then reports the median and 95th-percentile frame time, draw calls and quads per frame,
 /// and the cold start to the first drawn frame (art, sound and font included).
 /// </summary>
-public static class RenderBench
+public static unsafe class RenderBench
 {
     public static int Run(AppOptions options, TextWriter stdout, int frames = 600)
     {
         var bench = options with { Size = options.Size ?? new ScreenSize(1080, 1920), Headless = false, Scene = BusyFrameScene.Name };
-        if (!WindowHost.TryOpen(bench, stdout, out var window))
+        var assets = GeneratedAssets.Start();
+        if (!WindowHost.TryOpen(bench, stdout, assets, out var window))
         {
             return ExitCodes.RunFailed;
         }
         using (window)
         {
             var scene = new BusyFrameScene();
-            using var app = GameApp.Create(bench, stdout, window.Assets, scene, [BusyFrameScene.Name]);
+            using var app = GameApp.Create(bench, stdout, assets, scene, [BusyFrameScene.Name]);
             if (!app.Start())
             {
                 return app.ExitCode;
@@ -30,8 +32,9 @@ public static class RenderBench
             var driver = new FrameBudget(1);
             window.Run(app, driver);
             var firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-            Raylib.SetTargetFPS(0);
             var renderer = window.Renderer!;
+            var sdl = window.SdlRenderer;
+            SDL_SetRenderVSync(sdl, 0);
             var busy = new double[frames];
             var submit = new double[frames];
             var empty = new double[frames];
@@ -40,16 +43,15 @@ public static class RenderBench
             for (var i = 0; i < frames; i++)
             {
                 clock.Restart();
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
-                Raylib.EndDrawing();
+                SDL_SetRenderDrawColor(sdl, 135, 206, 235, 255);
+                SDL_RenderClear(sdl);
+                SDL_RenderPresent(sdl);
                 empty[i] = clock.Elapsed.TotalMilliseconds;
                 clock.Restart();
-                Raylib.BeginDrawing();
                 renderer.Draw(app.Engine);
-                Rlgl.DrawRenderBatchActive();
+                SDL_FlushRenderer(sdl);
                 submit[i] = clock.Elapsed.TotalMilliseconds;
-                Raylib.EndDrawing();
+                SDL_RenderPresent(sdl);
                 busy[i] = clock.Elapsed.TotalMilliseconds;
             }
             double Median(double[] t)
@@ -59,7 +61,8 @@ public static class RenderBench
             }
             var p95 = busy.Order().ElementAt(frames * 95 / 100);
             var (mBusy, mSubmit, mEmpty) = (Median(busy), Median(submit), Median(empty));
-            stdout.WriteLine($"render bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window, {frames} frames of {BusyFrameScene.WorldSprites} sprites, {BusyFrameScene.Texts} texts, a particle burst and a full canvas");
+            var (w, h) = renderer.WindowSize;
+            stdout.WriteLine($"render bench: {w}x{h} window ({SDL_GetRendererName(sdl)}), {frames} frames of {BusyFrameScene.WorldSprites} sprites, {BusyFrameScene.Texts} texts, a particle burst and a full canvas");
             stdout.WriteLine($"  busy frame: median {mBusy:F2} ms (p95 {p95:F2} ms), of which building and sending the quads {mSubmit:F2} ms");
             stdout.WriteLine($"  empty frame (clear and present only): median {mEmpty:F2} ms; busy / empty = {mBusy / mEmpty:F2}, drawing adds {mBusy - mEmpty:F2} ms");
             stdout.WriteLine($"  draw calls per frame: {renderer.LastDrawCalls} ({renderer.LastQuads} quads)");

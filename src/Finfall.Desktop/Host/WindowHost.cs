@@ -2,109 +2,127 @@ using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Finfall.Desktop.App;
-using Finfall.Desktop.Fonts;
 using Finfall.Engine.Core;
 using Finfall.Engine.Diagnostics;
-using Finfall.Game.progress;
 using Raylib_cs;
+using SDL;
+using static SDL.SDL3;
 
 namespace Finfall.Desktop.Host;
 
 /// <summary>
-/// The desktop window: portrait, resizable, high-DPI aware, letterboxed to 9:16, F11 for fullscreen, 60 frames
-/// a second with vertical sync. It opens before the run is built (so the art is painted while it opens), then
-/// drives the run frame by frame, feeding the mouse or touch through the letterbox, and keeps its size and
-/// position in the data folder for the next run. Use: <see cref="TryOpen"/>, build the <see cref="GameApp"/>
-/// with <see cref="Assets"/>, <see cref="Run"/>, then dispose.
+/// The desktop window (SDL): portrait, resizable, drawn at its own resolution (high-DPI aware), letterboxed to
+/// 9:16, F11 or Alt+Enter for full screen, 60 frames a second. It opens before the run is built (so the art is
+/// painted while it opens), then drives the run frame by frame: every click and key the system delivers reaches
+/// the game in order (<see cref="InputQueue"/>), focus and minimising are reported to the engine, a minimised
+/// window sleeps, and SIGTERM or Ctrl+C end the loop like the close button. Its size, position and full screen
+/// are kept in the data folder for the next run. Use: start the <see cref="GeneratedAssets"/>, <see cref="TryOpen"/>
+/// (the run may be built with the same assets meanwhile), <see cref="Run"/>, then dispose. Sound stays with Raylib's audio device, which needs no
+/// Raylib window.
 /// </summary>
 public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
 {
     private readonly string _dataFolder;
     private readonly string? _noAudio;
+    private readonly string? _placementProblem;
     private readonly RaylibAudioOutput? _audio;
+    private readonly SDL_Window* _window;
+    private readonly SDL_Renderer* _sdlRenderer;
+    private readonly InputQueue _input = new();
+    private readonly GeneratedAssets _assets;
     private WindowPlacement _placement;
-    private RaylibRenderer? _renderer;
+    private SdlRenderer? _renderer;
     private GameEngine? _engine;
+    private bool _focused = true;
+    private bool _minimised;
+    private bool _closeAsked;
     private bool _disposed;
 
-    private WindowHost(string dataFolder, WindowPlacement placement, GeneratedAssets assets, RaylibAudioOutput? audio, string? noAudio)
+    private WindowHost(string dataFolder, WindowPlacement placement, string? placementProblem, SDL_Window* window, SDL_Renderer* renderer,
+        GeneratedAssets assets, RaylibAudioOutput? audio, string? noAudio)
     {
         _dataFolder = dataFolder;
         _placement = placement;
-        Assets = assets;
+        _placementProblem = placementProblem;
+        _window = window;
+        _sdlRenderer = renderer;
+        _assets = assets;
         _audio = audio;
         _noAudio = noAudio;
     }
 
-    /// <summary>The window's art and sound, painted and synthesised in the background.</summary>
-    public IAssetProvider Assets { get; }
+    /// <summary>The SDL renderer the window draws with (the render benchmark drives it directly).</summary>
+    internal SDL_Renderer* SdlRenderer => _sdlRenderer;
 
     /// <summary>The renderer, once <see cref="Run"/> began.</summary>
-    public RaylibRenderer? Renderer => _renderer;
+    public SdlRenderer? Renderer => _renderer;
+
+    /// <summary>Stops the loop before its next frame when a signal asked for it; null: no signals watched.</summary>
+    public ShutdownSignals? Signals { get; set; }
 
     /// <summary>
-    /// Opens the window. Where there is no display, writes one line saying so and how to go on, and returns
-    /// false without touching the native library's window code.
+    /// Opens the window, which will draw the art of <paramref name="assets"/>. Where that fails (no usable
+    /// display), writes one line saying so and how to go on, and returns false.
     /// </summary>
-    public static bool TryOpen(AppOptions options, TextWriter stdout, [NotNullWhen(true)] out WindowHost? host)
+    public static bool TryOpen(AppOptions options, TextWriter stdout, GeneratedAssets assets, [NotNullWhen(true)] out WindowHost? host)
     {
         host = null;
-        if (DisplayProbe.WhyNoDisplay() is { } why)
-        {
-            stdout.WriteLine($"error: No display to open the window on ({why}): run with --headless, or under xvfb-run (xvfb-run -a dotnet run --project src/Finfall.Desktop).");
-            return false;
-        }
-        var assets = GeneratedAssets.Start();
-        var placement = WindowPlacement.Load(options.DataFolder);
+        var placement = WindowPlacement.Load(options.DataFolder, out var problem);
         if (options.Size is { } size)
         {
-            placement = placement with { Width = size.Width, Height = size.Height };
+            placement = placement with { Width = size.Width, Height = size.Height, FullScreen = false };
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(placement.Width, placement.Height, "Finfall");
-        if (!Raylib.IsWindowReady())
+        SDL_SetAppMetadata("Finfall", BuildVersion(), "com.finfall.game");
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
         {
-            stdout.WriteLine("error: The window could not be opened (no usable display or OpenGL 3.3): run with --headless, or under xvfb-run.");
+            stdout.WriteLine($"error: The window could not be opened ({SDL_GetError()}): run with --headless, or under xvfb-run.");
             return false;
         }
-        if (placement.HasPosition && OnSomeMonitor(placement.X!.Value, placement.Y!.Value))
+        var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
+        var window = SDL_CreateWindow("Finfall", placement.Width, placement.Height, flags);
+        var renderer = window == null ? null : SDL_CreateRenderer(window, (byte*)null);
+        if (renderer == null)
         {
-            Raylib.SetWindowPosition(placement.X.Value, placement.Y.Value);
+            stdout.WriteLine($"error: The window could not be opened ({SDL_GetError()}): run with --headless, or under xvfb-run.");
+            if (window != null)
+            {
+                SDL_DestroyWindow(window);
+            }
+            SDL_Quit();
+            return false;
         }
-        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
-        Raylib.SetTargetFPS(60);
-        // Escape belongs to the game; the window closes through its close button.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        var noAudio = AudioDeviceProbe.WhyNoDevice();
-        RaylibAudioOutput? audio = null;
-        if (noAudio is null)
+        SDL_SetRenderVSync(renderer, 1);
+        SDL_SetWindowMinimumSize(window, WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        if (placement.HasPosition && OnSomeDisplay(placement.X!.Value, placement.Y!.Value))
         {
-            Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady())
-            {
-                audio = new RaylibAudioOutput();
-            }
-            else
-            {
-                noAudio = "the audio device could not be opened";
-            }
+            SDL_SetWindowPosition(window, placement.X.Value, placement.Y.Value);
         }
-        host = new WindowHost(options.DataFolder, placement, assets, audio, noAudio);
+        WindowIcon.Set(window);
+        SDL_ShowWindow(window);
+        if (placement.FullScreen)
+        {
+            SDL_SetWindowFullscreen(window, true);
+        }
+        var (audio, noAudio) = OpenAudio();
+        host = new WindowHost(options.DataFolder, placement, problem, window, renderer, assets, audio, noAudio);
         return true;
     }
 
-    /// <summary>Runs the app in the window until its driver stops it or the window is closed; the exit code.</summary>
+    /// <summary>Runs the app in the window until its driver stops it, the window is closed or a signal came; the exit code.</summary>
     public int Run(GameApp app, IFrameDriver driver)
     {
         var engine = app.Engine;
         _engine = engine;
+        if (_placementProblem is not null)
+        {
+            Log.Error(_placementProblem);
+        }
         if (_noAudio is not null)
         {
             Log.Info($"No audio device ({_noAudio}): the game runs silently.");
         }
-        var glyphs = GlyphLoader.Load();
-        _renderer = new RaylibRenderer(engine.Sprites, glyphs);
+        var atlas = _assets.TakeAtlas(() => DebugFontGlyphs.Rasterise(_sdlRenderer));
+        _renderer = new SdlRenderer(_sdlRenderer, engine.Sprites, atlas);
         engine.Renderer = _renderer;
         engine.Audio.Output = _audio;
         app.Screenshots = this;
@@ -114,40 +132,48 @@ public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
         var last = clock.Elapsed.TotalSeconds;
         var first = true;
         var running = true;
-        while (running && !Raylib.WindowShouldClose())
+        while (running)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            PumpEvents();
+            if (_closeAsked || Signals?.StopNow() == true)
             {
-                Raylib.ToggleBorderlessWindowed();
+                break;
             }
-            RememberPlacement();
-            var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            _renderer.Letterbox = box;
-            _renderer.RenderCap = app.Screen.RenderCap;
-            engine.Input.ScreenSize = box.Size;
-            var now = clock.Elapsed.TotalSeconds;
-            var frames = catchUp.Advance(now - last);
-            last = now;
-            Raylib.BeginDrawing();
+            engine.Application.Report(_focused, _minimised);
+            if (_minimised && engine.Application.IsMinimised)
+            {
+                // Nothing to show and nothing to play: sleep until the system has news for the window.
+                SDL_WaitEventTimeout(null, 100);
+                last = clock.Elapsed.TotalSeconds;
+                continue;
+            }
+            var box = UpdateLetterbox(engine);
+            var frameStart = clock.Elapsed.TotalSeconds;
+            var frames = catchUp.Advance(frameStart - last);
+            last = frameStart;
             for (var i = 0; i < frames && running; i++)
             {
                 // Only the last of a catch-up's frames is drawn: the others would be overdrawn unseen.
                 _renderer.Enabled = i == frames - 1;
                 if (!driver.OwnsInput)
                 {
-                    FeedPointer(engine, box);
-                    // The game's one key: Escape goes back a page or pauses (the window itself never closes on it).
-                    engine.Input.Keys.SetKey(EscapeKey.Key, Raylib.IsKeyDown(KeyboardKey.Escape));
+                    _input.FeedFrame(engine.Input, box);
                 }
                 running = app.RunFrame(driver);
             }
-            Raylib.EndDrawing();
+            SDL_RenderPresent(_sdlRenderer);
             _audio?.Pump();
             if (first)
             {
                 first = false;
                 var started = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-                Log.Info($"First frame drawn {started:F0} ms after start ({box.Width}x{box.Height}, font: {glyphs.Source}).");
+                Log.Info($"First frame drawn {started:F0} ms after start ({box.Width}x{box.Height}, font: {atlas.Glyphs.Source}).");
+            }
+            // Where vertical sync does not hold the frame (some drivers, a virtual display) the loop keeps to 60 itself.
+            var rest = GameApp.FrameSeconds - (clock.Elapsed.TotalSeconds - frameStart);
+            if (rest > 0.001)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(rest));
             }
         }
         return app.ExitCode;
@@ -161,21 +187,33 @@ public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
             throw new IOException("The window has drawn nothing yet.");
         }
         _renderer.Draw(_engine);
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        byte[] bytes;
+        var shot = SDL_RenderReadPixels(_sdlRenderer, null);
+        if (shot == null)
+        {
+            throw new IOException($"The window's picture could not be read: {SDL_GetError()}");
+        }
+        var rgba = SDL_ConvertSurface(shot, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888);
+        SDL_DestroySurface(shot);
+        if (rgba == null)
+        {
+            throw new IOException($"The window's picture could not be converted: {SDL_GetError()}");
+        }
+        int width = rgba->w, height = rgba->h;
+        var bytes = new byte[width * height * 4];
         try
         {
-            bytes = new byte[image.Width * image.Height * 4];
-            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            for (var y = 0; y < height; y++)
+            {
+                new ReadOnlySpan<byte>((byte*)rgba->pixels + (long)y * rgba->pitch, width * 4).CopyTo(bytes.AsSpan(y * width * 4));
+            }
         }
         finally
         {
-            Raylib.UnloadImage(image);
+            SDL_DestroySurface(rgba);
         }
-        ScreenshotWriter.WritePng(file, bytes, image.Width, image.Height);
+        ScreenshotWriter.WritePng(file, bytes, width, height);
         // The colour count tells a blank or one-colour window apart at a glance (CI's smoke test reads it).
-        Log.Info($"Screenshot {image.Width}x{image.Height} written to {file} ({ScreenshotWriter.CountColours(bytes)} colours).");
+        Log.Info($"Screenshot {width}x{height} written to {file} ({ScreenshotWriter.CountColours(bytes)} colours).");
     }
 
     /// <summary>Saves the window's placement and closes the audio device and the window.</summary>
@@ -186,6 +224,7 @@ public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
             return;
         }
         _disposed = true;
+        RememberPlacement();
         _placement.Save(_dataFolder);
         if (_engine is not null)
         {
@@ -198,20 +237,150 @@ public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
             _audio.Dispose();
             Raylib.CloseAudioDevice();
         }
-        Raylib.CloseWindow();
+        SDL_DestroyRenderer(_sdlRenderer);
+        SDL_DestroyWindow(_window);
+        SDL_Quit();
+    }
+
+    private static (RaylibAudioOutput? Audio, string? NoAudio) OpenAudio()
+    {
+        if (AudioDeviceProbe.WhyNoDevice() is { } why)
+        {
+            return (null, why);
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.InitAudioDevice();
+        return Raylib.IsAudioDeviceReady() ? (new RaylibAudioOutput(), null) : (null, "the audio device could not be opened");
+    }
+
+    /// <summary>Hands every waiting event to its place: the input queue, the window's own keys, focus and size.</summary>
+    private void PumpEvents()
+    {
+        SDL_Event e;
+        var density = SDL_GetWindowPixelDensity(_window);
+        while (SDL_PollEvent(&e))
+        {
+            switch (e.Type)
+            {
+                case SDL_EventType.SDL_EVENT_QUIT:
+                case SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
+                    _closeAsked = true;
+                    break;
+                case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
+                    _focused = true;
+                    break;
+                case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+                    _focused = false;
+                    _input.LetGoOfEverything();
+                    break;
+                case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
+                    _minimised = true;
+                    break;
+                case SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
+                case SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED:
+                    _minimised = false;
+                    break;
+                case SDL_EventType.SDL_EVENT_WINDOW_MOVED:
+                case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
+                case SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN:
+                    RememberPlacement();
+                    break;
+                case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
+                    _input.Move(new Vector2(e.motion.x, e.motion.y) * density);
+                    break;
+                case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN:
+                case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP:
+                    _input.Button(GameButton(e.button.button), e.button.down, new Vector2(e.button.x, e.button.y) * density);
+                    break;
+                case SDL_EventType.SDL_EVENT_KEY_DOWN:
+                case SDL_EventType.SDL_EVENT_KEY_UP:
+                    Key(e.key);
+                    break;
+            }
+        }
+    }
+
+    // Left is the game's primary button, right its secondary one; others are not the game's.
+    private static int GameButton(byte sdlButton) => sdlButton switch
+    {
+        SDL_BUTTON_LEFT => 0,
+        SDL_BUTTON_RIGHT => 1,
+        _ => -1,
+    };
+
+    /// <summary>F11 and Alt+Enter belong to the window (full screen); every other key goes to the game by name.</summary>
+    private void Key(in SDL_KeyboardEvent key)
+    {
+        if (key.repeat)
+        {
+            return;
+        }
+        var alt = (key.mod & SDL_Keymod.SDL_KMOD_ALT) != 0;
+        if (key.key == SDL_Keycode.SDLK_F11 || (alt && key.key is SDL_Keycode.SDLK_RETURN or SDL_Keycode.SDLK_KP_ENTER))
+        {
+            if (key.down)
+            {
+                ToggleFullScreen();
+            }
+            return;
+        }
+        if (SDL_GetKeyName(key.key) is { Length: > 0 } name)
+        {
+            _input.Key(name, key.down);
+        }
+    }
+
+    private void ToggleFullScreen()
+    {
+        var full = (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+        RememberPlacement();
+        SDL_SetWindowFullscreen(_window, !full);
+        _placement = _placement with { FullScreen = !full };
+    }
+
+    /// <summary>The letterbox of the window's current pixel size, handed to the renderer and the game's screen.</summary>
+    private Letterbox UpdateLetterbox(GameEngine engine)
+    {
+        int w, h;
+        SDL_GetCurrentRenderOutputSize(_sdlRenderer, &w, &h);
+        var box = Letterbox.For(w, h);
+        _renderer!.Letterbox = box;
+        _renderer.WindowSize = (Math.Max(1, w), Math.Max(1, h));
+        engine.Input.ScreenSize = box.Size;
+        return box;
+    }
+
+    /// <summary>Keeps the last windowed size and position (not full screen's, not a minimised window's), and whether it is full screen.</summary>
+    private void RememberPlacement()
+    {
+        var flags = SDL_GetWindowFlags(_window);
+        var full = (flags & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+        if (full || (flags & (SDL_WindowFlags.SDL_WINDOW_MINIMIZED | SDL_WindowFlags.SDL_WINDOW_MAXIMIZED)) != 0)
+        {
+            _placement = _placement with { FullScreen = full };
+            return;
+        }
+        int x, y, w, h;
+        SDL_GetWindowPosition(_window, &x, &y);
+        SDL_GetWindowSize(_window, &w, &h);
+        _placement = new WindowPlacement(x, y, w, h, false);
     }
 
     /// <summary>
-    /// True when a window at that position would show its title bar on a monitor: a position kept from a
-    /// monitor that is gone since is not restored (the system places the window instead).
+    /// True when a window at that position would show its title bar on a display: a position kept from a display
+    /// that is gone since is not restored (the system places the window instead).
     /// </summary>
-    private static bool OnSomeMonitor(int x, int y)
+    private static bool OnSomeDisplay(int x, int y)
     {
-        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        using var displays = SDL_GetDisplays();
+        if (displays is null)
         {
-            var at = Raylib.GetMonitorPosition(i);
-            int w = Raylib.GetMonitorWidth(i), h = Raylib.GetMonitorHeight(i);
-            if (x + 40 > at.X && x < at.X + w - 40 && y >= at.Y - 10 && y < at.Y + h - 40)
+            return false;
+        }
+        for (var i = 0; i < displays.Count; i++)
+        {
+            SDL_Rect r;
+            if (SDL_GetDisplayBounds(displays[i], &r) && x + 40 > r.x && x < r.x + r.w - 40 && y >= r.y - 10 && y < r.y + r.h - 40)
             {
                 return true;
             }
@@ -219,32 +388,5 @@ public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
         return false;
     }
 
-    /// <summary>The mouse, or the first touch, as the game's pointer in letterbox pixels.</summary>
-    private static void FeedPointer(GameEngine engine, Letterbox box)
-    {
-        Vector2 position;
-        bool primary;
-        if (Raylib.GetTouchPointCount() > 0)
-        {
-            position = Raylib.GetTouchPosition(0);
-            primary = true;
-        }
-        else
-        {
-            position = Raylib.GetMousePosition();
-            primary = Raylib.IsMouseButtonDown(MouseButton.Left);
-        }
-        engine.Input.SetPointer(box.ToScreen(position), primary, Raylib.IsMouseButtonDown(MouseButton.Right));
-    }
-
-    /// <summary>Keeps the last windowed size and position (not fullscreen's, not a minimised window's).</summary>
-    private void RememberPlacement()
-    {
-        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen() || Raylib.IsWindowMinimized())
-        {
-            return;
-        }
-        var pos = Raylib.GetWindowPosition();
-        _placement = new WindowPlacement((int)pos.X, (int)pos.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-    }
+    private static string BuildVersion() => typeof(WindowHost).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
 }

@@ -4,10 +4,11 @@ using Finfall.Engine.Diagnostics;
 namespace Finfall.Desktop.Host;
 
 /// <summary>
-/// Where the window was and how big, kept in window.json beside prefs.db (not in it: it belongs to this
-/// computer's screen, not to the player's progress). A missing, damaged or absurd file gives the default.
+/// Where the window was, how big, and whether it was full screen, kept in window.json beside prefs.db (not in it:
+/// it belongs to this computer's screen, not to the player's progress). A missing, damaged or absurd file gives
+/// the default. The size and position are the last windowed ones, so leaving full screen goes back to them.
 /// </summary>
-public sealed record WindowPlacement(int? X, int? Y, int Width, int Height)
+public sealed record WindowPlacement(int? X, int? Y, int Width, int Height, bool FullScreen = false)
 {
     public const string FileName = "window.json";
 
@@ -22,9 +23,13 @@ public sealed record WindowPlacement(int? X, int? Y, int Width, int Height)
     /// <summary>True when the file gave a position to restore.</summary>
     public bool HasPosition => X.HasValue && Y.HasValue;
 
-    /// <summary>Reads the placement of a data folder; the default when there is none or it cannot be read.</summary>
-    public static WindowPlacement Load(string dataFolder)
+    /// <summary>
+    /// Reads the placement of a data folder; the default when there is none or it cannot be read, with the reason
+    /// in <paramref name="problem"/> (the window reads it before the run's log exists, and logs it later).
+    /// </summary>
+    public static WindowPlacement Load(string dataFolder, out string? problem)
     {
+        problem = null;
         var path = Path.Combine(dataFolder, FileName);
         if (!File.Exists(path))
         {
@@ -36,14 +41,14 @@ public sealed record WindowPlacement(int? X, int? Y, int Width, int Height)
             if (stored is null || stored.Width is < MinWidth or > 16384 || stored.Height is < MinHeight or > 16384
                 || stored.X is < -100_000 or > 100_000 || stored.Y is < -100_000 or > 100_000)
             {
-                Log.Info($"The window placement in {path} is not usable; the window opens at its default size.");
+                problem = $"The window placement in {path} is not usable; the window opens at its default size.";
                 return Default;
             }
-            return new WindowPlacement(stored.X, stored.Y, stored.Width, stored.Height);
+            return new WindowPlacement(stored.X, stored.Y, stored.Width, stored.Height, stored.FullScreen);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            Log.Info($"The window placement in {path} could not be read ({e.Message}); the window opens at its default size.");
+            problem = $"The window placement in {path} could not be read ({e.Message}); the window opens at its default size.";
             return Default;
         }
     }
@@ -56,7 +61,7 @@ public sealed record WindowPlacement(int? X, int? Y, int Width, int Height)
         {
             Directory.CreateDirectory(dataFolder);
             var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(new Stored { X = X, Y = Y, Width = Width, Height = Height }));
+            File.WriteAllText(temp, JsonSerializer.Serialize(new Stored { X = X, Y = Y, Width = Width, Height = Height, FullScreen = FullScreen }));
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -74,5 +79,7 @@ public sealed record WindowPlacement(int? X, int? Y, int Width, int Height)
         public int Width { get; set; }
 
         public int Height { get; set; }
+
+        public bool FullScreen { get; set; }
     }
 }

@@ -1,3 +1,4 @@
+using Finfall.Desktop.Notices;
 using Finfall.Engine.Core;
 using Finfall.Game.platform;
 
@@ -13,7 +14,7 @@ public static class DesktopPlatform
     /// </summary>
     public static DesktopScreen Install(GameEngine engine, string dataFolder, bool headless)
     {
-        var screen = new DesktopScreen(engine);
+        var screen = new DesktopScreen(engine, headless);
         var identity = BuildIdentity.OfThisBuild();
         var tell = ScreenNotice.Teller(engine);
         DeviceServices.UrlOpener = headless

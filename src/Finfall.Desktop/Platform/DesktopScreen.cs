@@ -1,4 +1,3 @@
-using Finfall.Desktop.App;
 using Finfall.Engine.Core;
 using Finfall.Engine.Diagnostics;
 using Finfall.Game.platform;
@@ -6,28 +5,38 @@ using Finfall.Game.platform;
 namespace Finfall.Desktop.Platform;
 
 /// <summary>
-/// The game's screen on the desktop: the letterboxed part of the window (the whole screen when headless).
-/// A resolution request only caps the resolution the canvas is rendered at, which the window host reads as
-/// <see cref="RenderCap"/>: the window keeps its size and mode, is never made full screen, and the frame rate
-/// stays at 60 whatever refresh rate is asked for (a phone's battery setting; 15 frames here would be a
-/// plainly worse game).
+/// The game's screen on the desktop: the letterboxed part of the window (the whole screen when headless). The
+/// game's resolution request (a phone's battery measure: a capped resolution, full screen, 15 Hz) is logged and
+/// none of it is applied: a desktop draws at the window's own resolution, keeps the window's size and mode, and
+/// plays at 60 frames a second. The same request made again (each scene that starts asks) is not logged again.
 /// </summary>
 public sealed class DesktopScreen : IScreen
 {
     private readonly GameEngine _engine;
+    private readonly bool _headless;
+    private (int, int, bool, int)? _lastRequest;
 
-    public DesktopScreen(GameEngine engine) => _engine = engine;
+    public DesktopScreen(GameEngine engine, bool headless)
+    {
+        _engine = engine;
+        _headless = headless;
+    }
 
     public int Width => (int)_engine.Input.ScreenSize.X;
 
     public int Height => (int)_engine.Input.ScreenSize.Y;
 
-    /// <summary>The largest size the canvas is rendered at; null until the game asks for one.</summary>
-    public ScreenSize? RenderCap { get; private set; }
-
     public void SetResolution(int width, int height, bool fullScreen, int preferredRefreshRate)
     {
-        RenderCap = new ScreenSize(Math.Max(1, width), Math.Max(1, height));
-        Log.Info($"Rendering capped at {RenderCap}; the window keeps its size and mode (full screen {(fullScreen ? "asked" : "not asked")}, {preferredRefreshRate} Hz asked: neither applied).");
+        var request = (width, height, fullScreen, preferredRefreshRate);
+        if (_lastRequest == request)
+        {
+            return;
+        }
+        _lastRequest = request;
+        var asked = $"Resolution {width}x{height}{(fullScreen ? ", full screen" : string.Empty)}, {preferredRefreshRate} Hz asked";
+        Log.Info(_headless
+            ? $"{asked}: not applied (a headless run draws nothing)."
+            : $"{asked}: not applied; the game draws at the window's own resolution, in its size and mode, at 60 frames a second.");
     }
 }

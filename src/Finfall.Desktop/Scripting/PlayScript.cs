@@ -8,6 +8,15 @@ namespace Finfall.Desktop.Scripting;
 /// </summary>
 public sealed class PlayScript
 {
+    /// <summary>The largest script file read: a script is a page of commands, not a disk image.</summary>
+    public const int MaxBytes = 16 * 1024 * 1024;
+
+    // The longest options line looked for at the top of a script.
+    private const int MaxOptionsLine = 4096;
+
+    /// <summary>The longest time a line may name (a day): more is a slip of the keyboard, and would overflow a wait.</summary>
+    public const float MaxSeconds = 86_400f;
+
     private enum Word
     {
         Text,
@@ -16,6 +25,7 @@ public sealed class PlayScript
         Number,
         PrefKind,
         PrefValue,
+        KeyName,
     }
 
     private sealed record Shape(ScriptVerb Verb, Word[] Required, Word[] Optional, string Usage);
@@ -34,7 +44,7 @@ public sealed class PlayScript
         ["drag"] = new(ScriptVerb.Drag, [Word.Number, Word.Number], [], "drag X Y"),
         ["release"] = new(ScriptVerb.Release, [], [], "release"),
         ["release-secondary"] = new(ScriptVerb.ReleaseSecondary, [], [], "release-secondary"),
-        ["key"] = new(ScriptVerb.Key, [Word.Text], [], "key NAME"),
+        ["key"] = new(ScriptVerb.Key, [Word.KeyName], [], "key NAME"),
         ["set-pref"] = new(ScriptVerb.SetPref, [Word.Text, Word.PrefKind, Word.PrefValue], [], "set-pref KEY int|text VALUE"),
         ["expect-scene"] = new(ScriptVerb.ExpectScene, [Word.Text], [], "expect-scene NAME"),
         ["expect-active"] = new(ScriptVerb.ExpectActive, [Word.Text], [], "expect-active PATH"),
@@ -58,19 +68,63 @@ public sealed class PlayScript
     /// <summary>The commands in order.</summary>
     public IReadOnlyList<ScriptCommand> Commands { get; }
 
+    /// <summary>
+    /// The words of a script file's "#! OPTIONS" first line (the options it plays with); null when the file has
+    /// none or cannot be read (reading the script proper says why) or the line's quotes do not close.
+    /// </summary>
+    public static IReadOnlyList<string>? OptionsLine(string path)
+    {
+        try
+        {
+            using var reader = new StreamReader(path);
+            // An options line is short; a file without a line break in its first kilobytes (/dev/zero) has none.
+            var head = new char[MaxOptionsLine];
+            var length = reader.ReadBlock(head, 0, head.Length);
+            var end = Array.IndexOf(head, '\n', 0, length);
+            var first = new string(head, 0, end < 0 ? length : end).TrimEnd('\r');
+            return (end >= 0 || length < head.Length) && first.StartsWith("#!", StringComparison.Ordinal) ? ScriptTokenizer.Split(first[2..]) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or FormatException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Reads and parses a script file; throws <see cref="ScriptException"/> naming the file and line.</summary>
     public static PlayScript Load(string path)
     {
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = ReadCapped(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new ScriptException($"The play script '{path}' couldn't be read: {e.Message}", e);
         }
         return Parse(text, path);
+    }
+
+    // At most the cap and one byte more, so that an endless file (/dev/zero) or a huge one is told, not read whole;
+    // a pipe (a script fed by the shell) reads as well as a file.
+    private static string ReadCapped(string path)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 64 * 1024);
+        using var bytes = new MemoryStream();
+        var piece = new byte[64 * 1024];
+        int read;
+        while ((read = file.Read(piece)) > 0)
+        {
+            bytes.Write(piece, 0, read);
+            if (bytes.Length > MaxBytes)
+            {
+                throw new IOException($"it is larger than {MaxBytes / (1024 * 1024)} MiB; a play script is a text of commands");
+            }
+        }
+        bytes.Position = 0;
+        // As File.ReadAllText reads: UTF-8 unless a byte order mark names another encoding.
+        using var reader = new StreamReader(bytes, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     /// <summary>Parses script text; throws <see cref="ScriptException"/> naming the script and line.</summary>
@@ -127,6 +181,10 @@ public sealed class PlayScript
                 throw new FormatException($"'{word}' is not a whole number of 0 or more ({shape.Usage})");
             case Word.Seconds when !TryFloat(word, out var s) || s < 0:
                 throw new FormatException($"'{word}' is not a number of seconds ({shape.Usage})");
+            case Word.Seconds when float.Parse(word, NumberStyles.Float, CultureInfo.InvariantCulture) > MaxSeconds:
+                throw new FormatException($"'{word}' is too many seconds: at most {MaxSeconds.ToString(CultureInfo.InvariantCulture)} ({shape.Usage})");
+            case Word.KeyName when !KeyName.IsKnown(word):
+                throw new FormatException($"unknown key '{word}' (keys go by the window's names: {KeyName.Examples})");
             case Word.Number when !TryFloat(word, out _):
                 throw new FormatException($"'{word}' is not a number ({shape.Usage})");
             case Word.PrefKind when word is not ("int" or "text"):

@@ -33,7 +33,7 @@ public sealed class ScriptRunner : IFrameDriver
     private long _waitStarted;
     private TimeSpan _waitLimit;
     private ScriptCommand? _current;
-    private int _logCursor;
+    private long _logCursor;
     private bool _over;
 
     /// <summary>A runner of a script over an app; dump lines go to the output.</summary>
@@ -119,10 +119,8 @@ public sealed class ScriptRunner : IFrameDriver
         switch (c.Verb)
         {
             case ScriptVerb.Frames:
-                _framesLeft = c.Integer(0);
-                break;
             case ScriptVerb.Seconds:
-                _framesLeft = (int)Math.Min(int.MaxValue, Math.Round(c.Number(0) / (double)GameApp.FrameSeconds));
+                _framesLeft = c.WaitFrames();
                 break;
             case ScriptVerb.WaitScene:
                 WaitFor(c, () => SceneIsLoaded(c.Args[0]), () => $"scene '{c.Args[0]}' not loaded; the scene is '{Engine.Scenes.ActiveScene.Name}'");
@@ -204,12 +202,12 @@ public sealed class ScriptRunner : IFrameDriver
     // waits for it to be logged twice.
     private bool LogSinceCursor(string text)
     {
-        var lines = _app.LogLines.Lines;
-        for (var i = _logCursor; i < lines.Count; i++)
+        var lines = _app.LogLines.LinesFrom(_logCursor, out var first);
+        for (var i = 0; i < lines.Count; i++)
         {
             if (lines[i].Text.Contains(text, StringComparison.Ordinal))
             {
-                _logCursor = i + 1;
+                _logCursor = first + i + 1;
                 return true;
             }
         }
@@ -235,23 +233,8 @@ public sealed class ScriptRunner : IFrameDriver
     private void ExpectPreference(string key, string expected)
     {
         var store = Engine.Preferences ?? throw new ExpectationFailure("the run has no preferences store");
-        var found = PreferenceText(store, key);
+        var found = store.ValueText(key);
         Expect(found == expected, $"\"{expected}\"", found is null ? "no value stored" : $"\"{found}\"");
-    }
-
-    // The store reads a key of the other kind as the default, so two different defaults tell the kinds apart.
-    private static string? PreferenceText(Engine.Storage.IPreferences store, string key)
-    {
-        if (!store.HasKey(key))
-        {
-            return null;
-        }
-        var asInt = store.GetInt(key, 0);
-        if (asInt == store.GetInt(key, 1))
-        {
-            return asInt.ToString(CultureInfo.InvariantCulture);
-        }
-        return store.GetString(key);
     }
 
     private void Screenshot(string file)

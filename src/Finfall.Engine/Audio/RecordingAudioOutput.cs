@@ -3,20 +3,24 @@ using Finfall.Engine.Core;
 namespace Finfall.Engine.Audio;
 
 /// <summary>
-/// Writes down every sound request with its frame, so tests and play scripts can check what sounded (a mute
-/// shows as volume 0). The engine keeps one fed at all times, with or without a sound device.
+/// Writes down the latest sound requests with their frames (at most <see cref="MaxSounds"/>), so tests and play
+/// scripts can check what sounded (a mute shows as volume 0). The engine keeps one fed at all times, with or
+/// without a sound device.
 /// </summary>
 public sealed class RecordingAudioOutput : IAudioOutput
 {
+    /// <summary>The most requests kept; older ones are dropped, so a long session holds constant memory.</summary>
+    public const int MaxSounds = 4096;
+
     private readonly GameClock _clock;
-    private readonly List<PlayedSound> _played = new();
+    private readonly LatestEntries<PlayedSound> _played = new(MaxSounds);
     private readonly Dictionary<int, float> _voices = new();
 
     /// <summary>Records with the frame numbers of a clock.</summary>
     public RecordingAudioOutput(GameClock clock) => _clock = clock;
 
-    /// <summary>Every one-shot and voice start, in order.</summary>
-    public IReadOnlyList<PlayedSound> Played => _played;
+    /// <summary>The latest one-shots and voice starts, oldest first.</summary>
+    public IReadOnlyList<PlayedSound> Played => _played.ToArray();
 
     /// <summary>Voices started and not stopped, with their current volume.</summary>
     public IReadOnlyDictionary<int, float> Voices => _voices;

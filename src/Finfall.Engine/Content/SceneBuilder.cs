@@ -13,6 +13,9 @@ namespace Finfall.Engine.Content;
 /// </summary>
 internal sealed class SceneBuilder
 {
+    /// <summary>The most objects one load builds: prefabs that include each other twice at each step would make millions.</summary>
+    public const int MaxObjects = 100_000;
+
     private readonly ContentLibrary _library;
     private readonly GameEngine _engine;
     private readonly ValueReader _values;
@@ -24,6 +27,9 @@ internal sealed class SceneBuilder
     private readonly Dictionary<GameObject, ContentFile> _levels = new(ReferenceEqualityComparer.Instance);
     private readonly List<GameObject> _built = new();
     private readonly List<string> _including = new();
+    private ContentFile? _top;
+    private int _made;
+    private bool _tooMany;
 
     /// <param name="standalone">A prefab or level checked on its own: absolute paths into a scene cannot resolve yet.</param>
     public SceneBuilder(ContentLibrary library, GameEngine engine, bool standalone = false)
@@ -37,6 +43,7 @@ internal sealed class SceneBuilder
     /// <summary>Builds a scene file's root objects.</summary>
     public void BuildScene(ContentFile file, string sceneName)
     {
+        _top = file;
         var root = file.Root;
         var site = new BindSite(file, null, string.Empty);
         if (root.ValueKind != JsonValueKind.Object)
@@ -75,7 +82,7 @@ internal sealed class SceneBuilder
         {
             _including.Add(file.Key);
             var entries = file.SceneObjects(_library.Registry);
-            for (var i = 0; i < entries.Length; i++)
+            for (var i = 0; i < entries.Length && !_tooMany; i++)
             {
                 BuildEntry(entries[i], null, file, site.Member("objects").Index(i));
             }
@@ -87,6 +94,7 @@ internal sealed class SceneBuilder
     /// <summary>Builds one prefab or level file as a tree under a parent (null: a root of the active scene).</summary>
     public GameObject? BuildFile(ContentFile file, Transform? parent, bool asLevel)
     {
+        _top = file;
         var site = new BindSite(file, null, string.Empty);
         _including.Add(file.Key);
         var obj = BuildFileRoot(file, parent, asLevel, site);
@@ -158,6 +166,10 @@ internal sealed class SceneBuilder
 
     private void BuildEntry(ObjectTemplate template, Transform? parent, ContentFile file, BindSite site)
     {
+        if (_tooMany)
+        {
+            return;
+        }
         if (!template.IsObject)
         {
             Report(site.Error("an object entry is a JSON object"));
@@ -206,6 +218,13 @@ internal sealed class SceneBuilder
         var own = template.Placement;
         var over = include?.Placement;
         var name = over?.Name ?? own.Name ?? fallbackName;
+        if (++_made > MaxObjects && !_tooMany)
+        {
+            // Stopped here and said once: the rest of the tree is not built, and the load fails.
+            _tooMany = true;
+            Report(new BindSite(_top!, null, string.Empty).Error(
+                $"the load would build more than {MaxObjects:N0} objects (stopped while including {string.Join(" > ", _including)}); cut down the includes that multiply"));
+        }
         var obj = new GameObject(name, _engine, parent, over?.Active ?? own.Active ?? true);
         if (parent is null)
         {
@@ -261,7 +280,7 @@ internal sealed class SceneBuilder
             Report(site.Error("\"children\" is an array of objects"));
             return;
         }
-        for (var i = 0; i < template.Children.Length; i++)
+        for (var i = 0; i < template.Children.Length && !_tooMany; i++)
         {
             BuildEntry(template.Children[i], obj.Transform, file, site.Index(i));
         }

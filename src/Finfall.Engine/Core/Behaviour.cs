@@ -96,6 +96,16 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>The game's window gained (true) or lost (false) the focus.</summary>
+    protected internal virtual void OnApplicationFocus(bool hasFocus)
+    {
+    }
+
+    /// <summary>The game's window was minimised (true) or came back (false).</summary>
+    protected internal virtual void OnApplicationPause(bool paused)
+    {
+    }
+
     /// <summary>Starts a coroutine on this behaviour; it runs to its first yield at once.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => GameObject.Engine.Coroutines.Start(this, routine);
 

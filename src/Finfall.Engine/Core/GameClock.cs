@@ -33,6 +33,9 @@ public sealed class GameClock
     /// <summary>Frames begun since the engine started.</summary>
     public long FrameCount { get; private set; }
 
+    /// <summary>Fixed physics steps taken since the engine started: game time counted in whole steps.</summary>
+    public long FixedStepCount { get; private set; }
+
     internal void BeginFrame(float unscaledSeconds)
     {
         UnscaledDeltaTime = unscaledSeconds;
@@ -41,4 +44,6 @@ public sealed class GameClock
         Time += DeltaTime;
         FrameCount++;
     }
+
+    internal void CountFixedStep() => FixedStepCount++;
 }

@@ -13,7 +13,7 @@ namespace Finfall.Engine.Core;
 /// One engine instance: the clock, the scenes, the lifecycle and every system, stepped one frame at a time.
 /// The static facades (<see cref="Time"/>, <see cref="SceneManager"/>, Physics2D, PointerInput) reach the
 /// current instance; each test makes a fresh one.
-/// One frame: main-thread queue → input → pending starts → fixed physics steps and their contact callbacks →
+/// One frame: main-thread queue → focus changes → input → pending starts → fixed physics steps and their contact callbacks →
 /// Update → due delayed calls and coroutines → tweens → draw → end-of-frame waits → destroys and scene load.
 /// </summary>
 public sealed class GameEngine
@@ -36,6 +36,7 @@ public sealed class GameEngine
         Tweens = new TweenRunner(this);
         Audio = new AudioSystem(Clock);
         Ui = new UiSystem(this);
+        Application = new ApplicationState(this);
         _current = this;
     }
 
@@ -60,6 +61,9 @@ public sealed class GameEngine
     public PhysicsWorld Physics { get; }
 
     public InputState Input { get; }
+
+    /// <summary>The window's focus and minimised state, as the host reports them.</summary>
+    public ApplicationState Application { get; }
 
     public TweenRunner Tweens { get; }
 
@@ -96,6 +100,7 @@ public sealed class GameEngine
         _current = this;
         Clock.BeginFrame(realSeconds);
         MainThread.Drain();
+        Application.BeginFrame();
         Input.BeginFrame();
         Lifecycle.RunPendingStarts();
         StepPhysics();
@@ -130,6 +135,7 @@ public sealed class GameEngine
                 break;
             }
             Physics.Step(step);
+            Clock.CountFixedStep();
             _physicsDebt -= step;
             steps++;
         }

@@ -136,5 +136,6 @@ public sealed class SceneDirector
         {
             _engine.Lifecycle.DestroyNow(root);
         }
+        _engine.Physics.RenewIfEmpty();
     }
 }

@@ -27,4 +27,7 @@ public static class Time
 
     /// <summary>Frames since start.</summary>
     public static long FrameCount => GameEngine.Current.Clock.FrameCount;
+
+    /// <summary>Fixed physics steps since start: what a replay is timed by, whatever the frame rate.</summary>
+    public static long FixedStepCount => GameEngine.Current.Clock.FixedStepCount;
 }

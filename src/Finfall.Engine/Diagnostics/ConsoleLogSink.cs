@@ -7,6 +7,8 @@ public sealed class ConsoleLogSink : ILogSink
 
     public ConsoleLogSink(TextWriter? output = null) => _out = output ?? Console.Out;
 
+    public string Where => "standard output";
+
     public void Write(LogLevel level, string text)
     {
         var line = (level == LogLevel.Error ? "error: " : "info: ") + text;

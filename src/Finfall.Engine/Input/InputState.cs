@@ -11,6 +11,8 @@ namespace Finfall.Engine.Input;
 /// lets the UI take the pointer first, and then sends press, drag and release events to the behaviours of the
 /// collider the press began on (OnMouseDown, OnMouseDrag every later frame it is held, OnMouseUp).
 /// Button 0 is the primary one (a touch counts as it), 1 the secondary one.
+/// While a <see cref="WorldFeed"/> is installed the world and game code follow the fed pointer instead, and the
+/// host's pointer reaches only the UI: a demonstration plays on while the player can still press its buttons.
 /// </summary>
 public sealed class InputState
 {
@@ -22,6 +24,8 @@ public sealed class InputState
     private readonly bool[] _down = new bool[ButtonCount];
     private readonly bool[] _up = new bool[ButtonCount];
     private Vector2 _hostPosition;
+    private bool _uiHeld;
+    private bool _fed;
     private Vector2 _screenSize = new(1080, 1920);
     private GameObject? _pressed;
 
@@ -41,7 +45,10 @@ public sealed class InputState
     public KeyboardState Keys { get; } = new();
 
     /// <summary>True in a frame whose press the UI took: an active UI element was under the pointer.</summary>
-    public bool IsOverUi => _engine.Ui.IsOverUi;
+    public bool IsOverUi => !_fed && _engine.Ui.IsOverUi;
+
+    /// <summary>The pointer the world follows in place of the host's; null (the host's) unless something plays by itself.</summary>
+    public IPointerFeed? WorldFeed { get; set; }
 
     /// <summary>The camera that turns the pointer into world points; see <see cref="Camera.Main"/>.</summary>
     public Camera? MainCamera
@@ -80,18 +87,26 @@ public sealed class InputState
     internal void BeginFrame()
     {
         Keys.BeginFrame();
-        Position = _hostPosition;
+        var feed = WorldFeed;
+        var fed = feed?.Next();
+        _fed = fed is not null;
+        Position = fed?.Screen ?? _hostPosition;
         for (var b = 0; b < ButtonCount; b++)
         {
             var was = _held[b];
-            _held[b] = _hostHeld[b];
+            _held[b] = fed is { } sample ? b == 0 && sample.Held : _hostHeld[b];
             _down[b] = _held[b] && !was;
             _up[b] = !_held[b] && was;
         }
+        // The UI always answers the host's pointer, fed or not.
+        var uiDown = _hostHeld[0] && !_uiHeld;
+        var uiUp = !_hostHeld[0] && _uiHeld;
+        _uiHeld = _hostHeld[0];
+        // A fed pointer never touches the UI, so nothing there keeps it from the world.
         var overUi = false;
         try
         {
-            overUi = _engine.Ui.HandlePointer();
+            overUi = _engine.Ui.HandlePointer(_hostPosition, uiDown, uiUp) && fed is null;
         }
         catch (Exception e)
         {

@@ -35,6 +35,9 @@ public sealed class KeyboardState
         }
     }
 
+    /// <summary>The keys that went down in this frame (a recorder writes them down).</summary>
+    public IReadOnlyCollection<string> WentDown => _heldOff ? [] : _down;
+
     /// <summary>Is the key held in this frame?</summary>
     public bool GetKey(string name) => !_heldOff && _held.Contains(name);
 

@@ -37,7 +37,7 @@ public sealed class PhysicsWorld
     private const int QueueRoom = 32;
 
     private readonly GameEngine _engine;
-    private readonly AetherWorld _world;
+    private AetherWorld _world;
     private readonly ContactLog _contacts;
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly List<Collider2D> _colliders = new();
@@ -68,12 +68,24 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(GameEngine engine)
     {
         _engine = engine;
-        _world = new AetherWorld(new AVector2(0f, -9.81f));
         _contacts = new ContactLog(engine);
-        _world.ContactManager.BeginContact = _contacts.OnBegin;
-        _world.ContactManager.EndContact = _contacts.OnEnd;
+        _world = NewWorld(new AVector2(0f, -9.81f));
         _pointProbe = ProbePoint;
         _circleProbe = ProbeCircle;
+    }
+
+    /// <summary>
+    /// Called once a scene is unloaded: when nothing is left in the world (the kept-alive objects hold no
+    /// bodies), the next scene gets a fresh one. The solver's order follows what the world went through, so a
+    /// scene loaded into a used world could play a level differently from the same level started anew, and a
+    /// stored solution would not win again after a restart.
+    /// </summary>
+    internal void RenewIfEmpty()
+    {
+        if (_bodies.Count == 0 && _colliders.Count == 0)
+        {
+            _world = NewWorld(_world.Gravity);
+        }
     }
 
     /// <summary>The pull on every dynamic body, in world units per second squared; (0, -9.81) at start.</summary>
@@ -173,6 +185,14 @@ public sealed class PhysicsWorld
         _pairsPending = false;
         WriteBack();
         _contacts.Dispatch();
+    }
+
+    private AetherWorld NewWorld(AVector2 gravity)
+    {
+        var world = new AetherWorld(gravity);
+        world.ContactManager.BeginContact = _contacts.OnBegin;
+        world.ContactManager.EndContact = _contacts.OnEnd;
+        return world;
     }
 
     internal static float SaneMass(float mass) => float.IsFinite(mass) && mass > MinMass ? mass : MinMass;

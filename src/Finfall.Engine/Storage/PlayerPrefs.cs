@@ -22,4 +22,10 @@ public static class PlayerPrefs
 
     /// <summary>Stores a text.</summary>
     public static void SetString(string key, string value) => Store.SetString(key, value);
+
+    /// <summary>
+    /// Starts a group of writes stored all together or not at all (a kill between them leaves none of them);
+    /// the group ends when the result is disposed.
+    /// </summary>
+    public static IDisposable BeginGroup() => Store.BeginGroup();
 }

@@ -40,18 +40,12 @@ public sealed class UiSystem
     }
 
     /// <summary>
-    /// Called by the input system once a frame, before world pointer events: handles presses and releases on
-    /// UI elements (button clicks) and returns true when an active UI element is under the pointer, which keeps
-    /// the press from reaching the world. In a frame where no button changes and none is held on a button it
-    /// answers false without looking: there is no press to keep.
+    /// Called by the input system once a frame, before world pointer events, with the host's primary pointer at a
+    /// screen point (went down, went up; both may hold): handles presses and releases on UI elements (button
+    /// clicks) and returns true when an active UI element is under the pointer, which keeps the press from
+    /// reaching the world. In a frame where no button changes and none is held on a button it answers false
+    /// without looking: there is no press to keep.
     /// </summary>
-    internal bool HandlePointer()
-    {
-        var input = _engine.Input;
-        return HandlePointer(input.Position, input.GetButtonDown(0), input.GetButtonUp(0));
-    }
-
-    /// <summary>One frame of the primary pointer at a screen point: went down, went up (both may hold).</summary>
     internal bool HandlePointer(Vector2 screen, bool down, bool up)
     {
         _pointer = screen;

@@ -11,6 +11,9 @@ public sealed class Resultmanager : Behaviour
     /// <summary>The payer that registered itself last.</summary>
     public static Resultmanager? mee;
 
+    /// <summary>Runs after a video paid coins: coin counters outside the menu show the new balance by it.</summary>
+    public static event Action? CoinsPaid;
+
     protected override void Start() => mee = this;
 
     /// <summary>Pays a watched video of a kind, and shows the new balance when the menu is open.</summary>
@@ -22,5 +25,9 @@ public sealed class Resultmanager : Behaviour
         }
         Coins.Add(VideoCoins);
         GameDataHandler._instance?.updateTxt();
+        CoinsPaid?.Invoke();
     }
+
+    /// <summary>Forgets who listens for payments, as at process start.</summary>
+    internal static void ForgetListeners() => CoinsPaid = null;
 }

@@ -134,6 +134,8 @@ public sealed class SKAds : Behaviour
         // Decided once per device: "no" for sale at the first start-up turns interstitials off there for good.
         if (!PlayerPrefs.HasKey("adsbuyed"))
         {
+            // Saved as a pair: "adsbuyed" without "rated" would keep the rate prompt away for good.
+            using var firstMarks = PlayerPrefs.BeginGroup();
             PlayerPrefs.SetString("adsbuyed", isinSale == "no" ? "yes" : "no");
             PlayerPrefs.SetString("rated", "false");
         }

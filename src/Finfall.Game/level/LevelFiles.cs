@@ -15,6 +15,9 @@ public static class LevelFiles
     /// <summary>The folder of a world's level files ("levels/w1").</summary>
     public static string FolderOf(int world) => $"levels/w{world}";
 
+    /// <summary>Where a level's stored solution lies in the content folder ("levels/w1/04.solution"), beside its level file.</summary>
+    public static string SolutionOf(int world, int level) => $"{FolderOf(world)}/{level:00}.solution";
+
     /// <summary>How many level files a world has; null when no content folder is open.</summary>
     public static int? CountIn(int world) => Content?.KeysUnder(FolderOf(world)).Count;
 }

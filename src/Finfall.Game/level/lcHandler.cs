@@ -45,6 +45,7 @@ public sealed class lcHandler : Behaviour
         lvlNumtxt?.text = "Level " + (level.MCurrentlvl - 1);
         lvlreward?.text = "Level Reward    <size=40><color=#FFE900>" + level.lvlReward + "</color></size>";
         var coins = Coins.Add(level.lvlReward);
+        level.CompletionPaid();
         totalreward?.text = "Total Coins    <size=40><color=#FFE900>" + coins + "</color></size>";
     }
 

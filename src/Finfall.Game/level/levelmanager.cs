@@ -6,6 +6,7 @@ using Finfall.Engine.Rendering;
 using Finfall.Engine.Storage;
 using Finfall.Engine.UI;
 using Finfall.Game.ads;
+using Finfall.Game.hint;
 using Finfall.Game.progress;
 
 namespace Finfall.Game.level;
@@ -67,6 +68,12 @@ public sealed class levelmanager : Behaviour
 
     public GameObject? lcBlast;
 
+    /// <summary>The hint's demonstration of this scene: while it plays, the level's end is its own and counts for nothing.</summary>
+    public Demonstration? demonstration;
+
+    /// <summary>The "Not enough coins" message over the pause and fail screens.</summary>
+    public NotEnoughCoins? notEnoughCoins;
+
     /// <summary>The controller of the current gameplay scene.</summary>
     public static levelmanager? mee;
 
@@ -81,9 +88,19 @@ public sealed class levelmanager : Behaviour
     private int _playedLvl;
     private leveldat? _level;
     private bool _completionStarted;
+    // A completion's writes (the star, the total, the unlock, and the coins the complete screen adds when it
+    // starts) reach the save as one: no kill between them leaves a level unlocked without its coins.
+    private IDisposable? _completionWrites;
 
     /// <summary>True while the pause screen shows: the level takes no taps then.</summary>
     public bool IsPaused => pauseobj is { ActiveInHierarchy: true };
+
+    /// <summary>
+    /// True while the level is in play and may be paused: not paused yet, no complete or fail screen over it, and
+    /// not a hint's demonstration (which has no pause screen).
+    /// </summary>
+    public bool CanPause => !IsPaused && CanClick && lvlComplete is not { ActiveInHierarchy: true } && lvlFailObj is not { ActiveInHierarchy: true }
+        && demonstration is not { Playing: true };
 
     /// <summary>True once every star bar entry is taken: a further star counts nothing.</summary>
     public bool StarBarFull => starCount >= MaxStars || starCount >= Star_ingame.Count;
@@ -113,6 +130,9 @@ public sealed class levelmanager : Behaviour
         UpdateTxt();
     }
 
+    // A complete screen that never started (the scene left first) still leaves the completion saved.
+    protected override void OnDestroy() => CompletionPaid();
+
     /// <summary>Shows the target counter and starts the completion once the target is reached.</summary>
     public void UpdateTxt()
     {
@@ -137,7 +157,14 @@ public sealed class levelmanager : Behaviour
     /// <summary>Stores a better star count and the unlock, and shows the complete screen.</summary>
     public void showComplete()
     {
+        // A demonstration's win stores nothing, pays nothing and asks for no interstitial.
+        if (demonstration is { Playing: true })
+        {
+            demonstration.LevelWon(starCount);
+            return;
+        }
         Cue(2);
+        _completionWrites = PlayerPrefs.BeginGroup();
         var worldKey = WorldKey;
         var starKey = GameDataHandler.StarKey(worldKey, _playedLvl);
         if (PlayerPrefs.GetInt(starKey) < starCount)
@@ -156,14 +183,30 @@ public sealed class levelmanager : Behaviour
             lvlReward = NewLevelReward;
             PlayerPrefs.SetInt(worldKey, MCurrentlvl);
         }
-        // The complete screen pays lvlReward when it starts.
+        // The complete screen pays lvlReward when it starts, and then ends the completion's writes.
         lvlComplete?.SetActive(true);
+        if (lvlComplete is null)
+        {
+            CompletionPaid();
+        }
         SKAds.mee?.Show_Ad(SKAds.AddDelay, "LC");
+    }
+
+    /// <summary>The complete screen has paid the reward: the completion's writes go to the save together.</summary>
+    internal void CompletionPaid()
+    {
+        _completionWrites?.Dispose();
+        _completionWrites = null;
     }
 
     /// <summary>A fish hit spikes: the fail screen shows, and play goes on underneath.</summary>
     public void Showfail()
     {
+        if (demonstration is { Playing: true })
+        {
+            demonstration.LevelFailed();
+            return;
+        }
         Cue(2);
         lvlFailObj?.SetActive(true);
         SKAds.mee?.Show_Ad(SKAds.AddDelay_lf, "LF");
@@ -197,6 +240,7 @@ public sealed class levelmanager : Behaviour
         var coins = PlayerPrefs.GetInt("coins");
         if (coins < SkipPrice)
         {
+            notEnoughCoins?.Show();
             return;
         }
         // An older level, or one already won, has nothing left to buy: the coins stay where they are.
@@ -205,10 +249,14 @@ public sealed class levelmanager : Behaviour
         {
             return;
         }
-        PlayerPrefs.SetInt("coins", coins - SkipPrice);
-        lvlReward = 0;
-        MCurrentlvl = _playedLvl + 1;
-        PlayerPrefs.SetInt(worldKey, MCurrentlvl);
+        // The coins and the unlock they buy are saved together.
+        using (PlayerPrefs.BeginGroup())
+        {
+            PlayerPrefs.SetInt("coins", coins - SkipPrice);
+            lvlReward = 0;
+            MCurrentlvl = _playedLvl + 1;
+            PlayerPrefs.SetInt(worldKey, MCurrentlvl);
+        }
     }
 
     /// <summary>Back to the menu, which reopens the level page, or the world page once the world is well on.</summary>

@@ -30,14 +30,19 @@ public sealed class EscapeKey : Behaviour
         }
     }
 
-    // The complete and fail screens cover the pause button, so Escape leaves them alone too.
+    // The complete and fail screens cover the pause button, so Escape leaves them alone too. A hint's
+    // demonstration has no pause: Escape stops it, as its Stop button does.
     private static void PauseOrResume(levelmanager level)
     {
-        if (level.IsPaused)
+        if (level.demonstration is { Playing: true } demonstration)
+        {
+            demonstration.Stop();
+        }
+        else if (level.IsPaused)
         {
             level.ClosePause();
         }
-        else if (level.CanClick && level.lvlComplete is not { ActiveInHierarchy: true } && level.lvlFailObj is not { ActiveInHierarchy: true })
+        else if (level.CanPause)
         {
             level.PauseGame();
         }

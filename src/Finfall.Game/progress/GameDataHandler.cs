@@ -101,11 +101,14 @@ public sealed class GameDataHandler : Behaviour
     public static string StarKey(string worldKey, int level) => "star_" + worldKey + level;
 
     /// <summary>
-    /// Writes the progress defaults of a fresh install. Only "lvlsA" tells a fresh store: a store that has it
-    /// keeps whatever else it lacks. The sound switch has its own test, so a store missing only it gets only it.
+    /// Writes the progress defaults of a fresh install, saved as one. Only "lvlsA" tells a fresh store: a store
+    /// that has it keeps whatever else it lacks. The sound switch has its own test, so a store missing only it
+    /// gets only it.
     /// </summary>
     public static void InitFirstRun()
     {
+        // All or nothing: a kill half-way must not leave a store with "lvlsA" and without "lvlsB".
+        using var defaults = PlayerPrefs.BeginGroup();
         if (!PlayerPrefs.HasKey("lvlsA"))
         {
             PlayerPrefs.SetInt("lvlsA", 1);

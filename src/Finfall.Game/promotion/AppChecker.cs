@@ -101,6 +101,7 @@ public sealed class AppChecker : Behaviour
         yield return new WaitForSeconds(1f);
         if (IsAppInstalled(PlayerPrefs.GetString(GiftPackageKey)))
         {
+            using var pair = PlayerPrefs.BeginGroup();
             PlayerPrefs.SetString(GiftPackageKey, "done");
             PlayerPrefs.SetString(GiftInstallKey, "done");
         }

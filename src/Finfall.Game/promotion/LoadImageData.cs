@@ -38,7 +38,8 @@ public sealed class LoadImageData : Behaviour
     private IEnumerator DownloadPicture()
     {
         Log.Error("start data " + url);
-        using var request = WebRequest.GetPicture(url);
+        // The card's picture is the start's last wait: it shares the start's budget.
+        using var request = WebRequest.GetPicture(url, StartBudget.Cap(WebRequest.DefaultTimeout));
         yield return request;
         SKAds.MenuAd_Image = request.Picture is { } picture ? ToSprite(picture) : null;
         if (request.Picture is null)

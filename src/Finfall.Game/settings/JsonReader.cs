@@ -36,7 +36,10 @@ public sealed class JsonReader : Behaviour
     /// <summary>The start scene's promotion card, when it has one; the downloads hand the start scene over to it.</summary>
     public static IPromotionCard? PromotionCard;
 
-    /// <summary>How long each document may take to arrive; an answer that never comes ends as a network error.</summary>
+    /// <summary>
+    /// How long each document may take to arrive, within what is left of the start's budget; an answer that
+    /// never comes ends as a network error.
+    /// </summary>
     internal TimeSpan RequestTimeout { get; set; } = WebRequest.DefaultTimeout;
 
     protected override void Awake() => _instance = this;
@@ -49,7 +52,7 @@ public sealed class JsonReader : Behaviour
     {
         var url = Json_MGameUrl;
         yield return WaitForEndOfFrame.Instance;
-        using var request = WebRequest.Get(url, RequestTimeout);
+        using var request = WebRequest.Get(url, StartBudget.Cap(RequestTimeout));
         yield return request;
         if (request.IsNetworkError)
         {
@@ -85,7 +88,7 @@ public sealed class JsonReader : Behaviour
     {
         var url = Json_CommonUrl;
         yield return WaitForEndOfFrame.Instance;
-        using var request = WebRequest.Get(url, RequestTimeout);
+        using var request = WebRequest.Get(url, StartBudget.Cap(RequestTimeout));
         yield return request;
         if (request.IsNetworkError)
         {

@@ -29,7 +29,7 @@ public sealed class PointerMappingTests
         engine.Input.ScreenSize = box.Size;
         var list = new DrawListBuilder().Build(engine);
         var item = list.WorldItems[0];
-        var frame = RaylibRenderer.WorldFrame(list, box, item, new Vector2(0.5f));
+        var frame = SdlRenderer.WorldFrame(list, box, item, new Vector2(0.5f));
         var drawnCentre = frame.At(item.Size.X / 2, item.Size.Y / 2);
 
         var screen = box.ToScreen(drawnCentre);
@@ -46,7 +46,7 @@ public sealed class PointerMappingTests
         var box = Letterbox.For(windowW, windowH);
         var view = CanvasView.For(box.Size, new Vector2(1080, 1920));
         var centre = new Vector2(300, 1500);
-        var frame = RaylibRenderer.CanvasFrame(view, box, centre, new Vector2(200, 100), 30);
+        var frame = SdlRenderer.CanvasFrame(view, box, centre, new Vector2(200, 100), 30);
         var drawnCentre = frame.At(100, 50);
         var back = view.ToCanvas(box.ToScreen(drawnCentre));
         Assert.Equal(centre.X, back.X, 0.05f);

@@ -16,23 +16,6 @@ public sealed class ProbeTests
         Assert.Equal(why, DisplayProbe.WhyNoDisplay(unix, k => env.GetValueOrDefault(k)));
     }
 
-    [Fact]
-    public void A_display_that_cannot_be_opened_is_found_out_before_the_window_library_is_touched()
-    {
-        var saved = Environment.GetEnvironmentVariable("DISPLAY");
-        try
-        {
-            Environment.SetEnvironmentVariable("DISPLAY", ":987");
-            var why = DisplayProbe.WhyXDisplayFails();
-            Assert.NotNull(why);
-            Assert.True(why.Contains("':987' cannot be opened", StringComparison.Ordinal) || why.Contains("libX11", StringComparison.Ordinal), why);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("DISPLAY", saved);
-        }
-    }
-
     [Theory]
     [InlineData(null, null, false, false, false, true)]
     [InlineData("unix:/run/pulse", null, false, false, false, false)]

@@ -19,15 +19,16 @@ public sealed class WindowPlacementTests : IDisposable
     [Fact]
     public void A_saved_placement_comes_back()
     {
-        new WindowPlacement(120, -30, 600, 1066).Save(_folder);
-        Assert.Equal(new WindowPlacement(120, -30, 600, 1066), WindowPlacement.Load(_folder));
+        new WindowPlacement(120, -30, 600, 1066, FullScreen: true).Save(_folder);
+        Assert.Equal(new WindowPlacement(120, -30, 600, 1066, FullScreen: true), WindowPlacement.Load(_folder, out var problem));
+        Assert.Null(problem);
         Assert.True(File.Exists(Path.Combine(_folder, WindowPlacement.FileName)));
     }
 
     [Fact]
     public void Without_a_file_the_window_opens_portrait_where_the_system_puts_it()
     {
-        var p = WindowPlacement.Load(_folder);
+        var p = WindowPlacement.Load(_folder, out _);
         Assert.Equal((540, 960), (p.Width, p.Height));
         Assert.False(p.HasPosition);
     }
@@ -41,8 +42,8 @@ public sealed class WindowPlacementTests : IDisposable
     public void A_damaged_or_absurd_file_gives_the_default_with_a_log_line(string content)
     {
         File.WriteAllText(Path.Combine(_folder, WindowPlacement.FileName), content);
-        Assert.Equal(WindowPlacement.Default, WindowPlacement.Load(_folder));
-        Assert.True(_log.Contains(WindowPlacement.FileName));
+        Assert.Equal(WindowPlacement.Default, WindowPlacement.Load(_folder, out var problem));
+        Assert.Contains(WindowPlacement.FileName, problem, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Finfall.Desktop.App;
 using Finfall.Desktop.Host;
+using Finfall.Desktop.Notices;
 using Finfall.Desktop.Platform;
 using Finfall.Engine.Diagnostics;
 
@@ -218,39 +219,30 @@ public sealed class DesktopPlatformTests : IDisposable
     }
 
     [Theory]
-    [InlineData(540, 960, null, null, null)]
-    [InlineData(540, 960, 576, 1024, null)]
-    [InlineData(1080, 1920, 576, 1024, "576x1024")]
-    [InlineData(1440, 2560, 576, 1024, "576x1024")]
-    [InlineData(1080, 1920, 2275, 1024, "576x1024")]
-    [InlineData(1080, 1920, 100, 1024, "100x177")]
-    [InlineData(576, 1024, 576, 1024, null)]
-    public void The_canvas_is_rendered_smaller_only_when_the_letterbox_is_bigger_than_the_cap(int width, int height, int? capWidth, int? capHeight, string? rendered)
-    {
-        ScreenSize? cap = capWidth is { } w && capHeight is { } h ? new ScreenSize(w, h) : null;
-
-        var size = CappedCanvas.CappedSize(new Letterbox(10, 0, width, height), cap);
-
-        Assert.Equal(rendered, size is var (rw, rh) ? $"{rw}x{rh}" : null);
-    }
-
-    [Fact]
-    public void The_menu_caps_the_rendering_at_1024_high_and_leaves_the_screen_alone()
+    [InlineData(true, "Resolution 576x1024, full screen, 15 Hz asked: not applied (a headless run draws nothing).")]
+    [InlineData(false, "Resolution 576x1024, full screen, 15 Hz asked: not applied; the game draws at the window's own resolution, in its size and mode, at 60 frames a second.")]
+    public void The_start_and_the_menu_ask_for_a_capped_resolution_once_and_the_screen_keeps_its_size(bool headless, string line)
     {
         using var app = GameApp.Create(
-            new AppOptions { DataFolder = Path.Combine(_folder, "data"), ContentFolder = Path.Combine(ProgramRun.RepositoryFolder, "content"), Headless = true, Scene = "Menu" },
+            new AppOptions { DataFolder = Path.Combine(_folder, "data"), ContentFolder = Path.Combine(ProgramRun.RepositoryFolder, "content"), Headless = headless, Size = new ScreenSize(1080, 1920) },
             TextWriter.Null, new CatalogueAssets());
         Assert.True(app.Start());
 
-        for (var i = 0; i < 3; i++)
+        // The start scene asks, and the menu asks the same again when the start hands over to it.
+        for (var i = 0; i < 6; i++)
         {
+            if (i == 3)
+            {
+                app.Engine.Scenes.LoadScene("Menu");
+            }
             app.Engine.Tick(GameApp.FrameSeconds);
         }
 
+        Assert.Equal("Menu", app.Engine.Scenes.ActiveScene.Name);
         Assert.Same(app.Screen, Finfall.Game.platform.DeviceServices.Screen);
-        Assert.Equal(new ScreenSize(576, 1024), app.Screen.RenderCap);
         Assert.Equal((1080, 1920), (app.Screen.Width, app.Screen.Height));
-        Assert.Contains(_log.Lines, l => l.Text.StartsWith("Rendering capped at 576x1024; the window keeps its size and mode", StringComparison.Ordinal));
+        Assert.Equal([line], _log.Lines.Where(l => l.Text.StartsWith("Resolution", StringComparison.Ordinal)).Select(l => l.Text));
+        Assert.DoesNotContain(_log.Lines, l => l.Text.Contains("window", StringComparison.Ordinal) && headless);
     }
 
     // A stand-in for xdg-open: writes how many arguments it got, then each on its own line, and exits with the

@@ -1,10 +1,9 @@
-using Finfall.Desktop.Scripting;
 
 namespace Finfall.Desktop.Tests.Program;
 
 /// <summary>
 /// Every play script in tests/e2e runs headless and passes. A script whose first line is "#! OPTIONS" runs with
-/// those options too (e.g. "#! --scene Sample"); to the script itself the line is a comment.
+/// those options too (e.g. "#! --scene Sample"): the program reads that line itself; to the script it is a comment.
 /// </summary>
 public sealed class EndToEndScriptTests
 {
@@ -26,7 +25,7 @@ public sealed class EndToEndScriptTests
         try
         {
             var file = Path.Combine(ProgramRun.RepositoryFolder, "tests", "e2e", script);
-            var (code, output) = ProgramRun.Run(["--headless", "--script", file, "--data-dir", data, .. OptionsLine(file)]);
+            var (code, output) = ProgramRun.Run("--headless", "--script", file, "--data-dir", data);
 
             Assert.True(code == 0, $"{script} ended with exit code {code}:\n{output}");
         }
@@ -34,11 +33,5 @@ public sealed class EndToEndScriptTests
         {
             Directory.Delete(data, recursive: true);
         }
-    }
-
-    private static List<string> OptionsLine(string file)
-    {
-        var first = File.ReadLines(file).FirstOrDefault() ?? string.Empty;
-        return first.StartsWith("#!", StringComparison.Ordinal) ? ScriptTokenizer.Split(first[2..]) : [];
     }
 }

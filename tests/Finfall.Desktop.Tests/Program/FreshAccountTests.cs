@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Finfall.Desktop.App;
 
 namespace Finfall.Desktop.Tests.Program;
@@ -15,32 +14,16 @@ public sealed class FreshAccountTests
         var home = Directory.CreateTempSubdirectory("finfall-home-").FullName;
         try
         {
-            var start = new ProcessStartInfo(DotnetHost.Path)
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            foreach (var arg in new[] { "exec", Path.Combine(AppContext.BaseDirectory, "finfall.dll"), "--headless", "--frames", "5" })
-            {
-                start.ArgumentList.Add(arg);
-            }
+            var start = ChildProgram.With("--headless", "--frames", "5");
             start.Environment["HOME"] = home;
             foreach (var name in new[] { "XDG_DATA_HOME", "XDG_CONFIG_HOME", "XDG_CACHE_HOME", "XDG_STATE_HOME" })
             {
                 start.Environment.Remove(name);
             }
 
-            using var child = Process.Start(start)!;
-            var outputRead = child.StandardOutput.ReadToEndAsync();
-            var errorsRead = child.StandardError.ReadToEndAsync();
-            using (var guard = new CancellationTokenSource(TimeSpan.FromSeconds(60)))
-            {
-                await child.WaitForExitAsync(guard.Token);
-            }
-            var output = await outputRead + await errorsRead;
+            var (code, output) = await ChildProgram.RunAsync(start);
 
-            Assert.True(child.ExitCode == ExitCodes.Ok, $"exit {child.ExitCode}: {output}");
+            Assert.True(code == ExitCodes.Ok, $"exit {code}: {output}");
             var dataFolder = Path.Combine(home, ".local", "share", "Finfall");
             Assert.True(File.Exists(Path.Combine(dataFolder, "prefs.db")), $"no prefs.db in {dataFolder}: {output}");
             Assert.NotEmpty(Directory.GetFiles(Path.Combine(dataFolder, "logs")));

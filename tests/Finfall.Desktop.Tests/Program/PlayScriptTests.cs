@@ -1,3 +1,4 @@
+using Finfall.Desktop.App;
 using Finfall.Desktop.Scripting;
 
 namespace Finfall.Desktop.Tests.Program;
@@ -41,6 +42,10 @@ public sealed class PlayScriptTests
     [InlineData("set-pref coins int 4294967296", "line 2: '4294967296' is not a 32-bit whole number")]
     [InlineData("expect-text \"/A B", "line 2: a quote is not closed")]
     [InlineData("release now", "line 2: 'release' takes release")]
+    [InlineData("wait-scene Menu 1e12", "line 2: '1e12' is too many seconds: at most 86400 (wait-scene NAME [S])")]
+    [InlineData("seconds 1e30", "line 2: '1e30' is too many seconds")]
+    [InlineData("key NoSuchKey", "line 2: unknown key 'NoSuchKey' (keys go by the window's names: Escape, Space")]
+    [InlineData("key escape", "line 2: unknown key 'escape'")]
     public void A_bad_line_is_a_script_error_naming_the_file_and_line(string line, string message)
     {
         var e = Assert.Throws<ScriptException>(() => PlayScript.Parse("frames 1\n" + line + "\n", "bad.play"));
@@ -55,7 +60,56 @@ public sealed class PlayScriptTests
     [InlineData("wait-scene Menu 2.5")]
     [InlineData("click-bound OpenLvl 3")]
     [InlineData("tap -1.5 2e1")]
+    [InlineData("key Escape")]
+    [InlineData("key F11")]
+    [InlineData("key \"Left Shift\"")]
+    [InlineData("key Up")]
+    [InlineData("wait-log done 86400")]
     public void Good_lines_parse(string line) => Assert.Single(PlayScript.Parse(line, "ok.play").Commands);
+
+    public static TheoryData<string> EndlessOrHugeFiles => new() { "/dev/zero", "huge" };
+
+    [Theory]
+    [MemberData(nameof(EndlessOrHugeFiles))]
+    public void A_file_past_16_MiB_is_a_script_error_read_no_further(string which)
+    {
+        var path = which;
+        if (which == "huge")
+        {
+            path = Path.Combine(Path.GetTempPath(), "finfall-huge-" + Guid.NewGuid().ToString("N") + ".play");
+            using var file = new StreamWriter(path);
+            var line = "frames 1\n";
+            for (var written = 0L; written <= PlayScript.MaxBytes; written += line.Length)
+            {
+                file.Write(line);
+            }
+        }
+        try
+        {
+            var (code, output) = ProgramRun.Run("--headless", "--script", path, "--data-dir", Path.Combine(Path.GetTempPath(), "finfall-unused"));
+
+            Assert.Equal(ExitCodes.BadInput, code);
+            Assert.Equal($"error: The play script '{path}' couldn't be read: it is larger than 16 MiB; a play script is a text of commands\n", output);
+        }
+        finally
+        {
+            if (which == "huge")
+            {
+                File.Delete(path);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_wait_past_a_day_is_bad_input_and_no_overflow()
+    {
+        var (code, output) = ProgramRun.Script("wait-scene Menu 1e12");
+
+        Assert.Equal(ExitCodes.BadInput, code);
+        Assert.StartsWith("error: ", output, StringComparison.Ordinal);
+        Assert.Contains("line 1: '1e12' is too many seconds", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", output, StringComparison.Ordinal);
+    }
 
     [Fact]
     public void An_unreadable_file_is_a_script_error_naming_it()

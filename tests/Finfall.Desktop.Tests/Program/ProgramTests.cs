@@ -21,9 +21,11 @@ public sealed class ProgramTests
     [InlineData(new[] { "--bogus" }, "--bogus")]
     [InlineData(new[] { "--frames", "-1" }, "--frames must be a whole number of 0 or more; got '-1'")]
     [InlineData(new[] { "--frames", "many" }, "many")]
-    [InlineData(new[] { "--seed", "1.5" }, "1.5")]
+    [InlineData(new[] { "--seed", "1.5" }, "--seed wants a whole number (the seed of the game's random source")]
+    [InlineData(new[] { "--seed", "x" }, "got 'x'")]
     [InlineData(new[] { "--size", "1080" }, "--size wants WxH in pixels, like 1080x1920; got '1080'")]
     [InlineData(new[] { "--size", "0x100" }, "got '0x100'")]
+    [InlineData(new[] { "--uneven-frames", "often" }, "often")]
     public void A_bad_option_exits_2_with_a_message(string[] args, string message)
     {
         var (code, output) = ProgramRun.Run(["--headless", .. args]);
@@ -62,6 +64,65 @@ public sealed class ProgramTests
 
         Assert.Equal(ExitCodes.BadInput, code);
         Assert.Contains("error: Scene 'Nowhere' is not in the scene list.", output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("#! --seed 5 --scene Sample\nexpect-scene Sample", new string[0], ExitCodes.Ok, "info: seed 5")]
+    [InlineData("#! --seed 5 --scene Sample\nexpect-scene Sample", new[] { "--seed", "9" }, ExitCodes.Ok, "info: seed 9")]
+    [InlineData("#! --scene Sample --ad-debug\nexpect-active /AdDebug", new string[0], ExitCodes.Ok, "Play script")]
+    [InlineData("#! --data-dir /tmp/elsewhere\nframes 1", new string[0], ExitCodes.BadInput, "line 1: --data-dir cannot be set by a script; give it on the command line.")]
+    [InlineData("#! --record /tmp/overwritten.play\nframes 1", new string[0], ExitCodes.BadInput, "line 1: --record cannot be set by a script")]
+    [InlineData("#! --level nine\nframes 1", new string[0], ExitCodes.BadInput, "line 1: --level wants W-N")]
+    public void A_scripts_own_options_line_is_honoured_under_the_command_lines_options(string text, string[] extra, int exitCode, string seen)
+    {
+        var folder = Directory.CreateTempSubdirectory("finfall-options-line-").FullName;
+        try
+        {
+            var file = Path.Combine(folder, "run.play");
+            File.WriteAllText(file, text);
+
+            var (code, output) = ProgramRun.Run(["--headless", "--script", file, "--data-dir", Path.Combine(folder, "data"), .. extra]);
+
+            Assert.True(code == exitCode, output);
+            Assert.Contains(seen, output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("9-9")]
+    [InlineData("3-1")]
+    [InlineData("1-21")]
+    public void A_level_that_does_not_exist_exits_2_with_one_line_naming_the_levels_there_are(string level)
+    {
+        var (code, output) = ProgramRun.Script("frames 1", extra: ["--level", level]);
+
+        Assert.Equal(ExitCodes.BadInput, code);
+        var line = Assert.Single(output.Split('\n'), l => l.StartsWith("error:", StringComparison.Ordinal));
+        Assert.Matches($@"^error: --level {level}: there is no such level \(world 1 has levels 1 to \d+, world 2 has levels 1 to \d+\)\.$", line.TrimEnd('\r'));
+    }
+
+    [Fact]
+    public void A_run_ends_with_its_writes_in_the_file_and_no_write_ahead_log_left()
+    {
+        var data = Directory.CreateTempSubdirectory("finfall-end-").FullName;
+        try
+        {
+            var (code, _) = ProgramRun.Script("set-pref coins int 77\nset-pref rated text false\nframes 2", data);
+
+            Assert.Equal(ExitCodes.Ok, code);
+            Assert.False(File.Exists(Path.Combine(data, "prefs.db-wal")));
+            using var next = Engine.Storage.PreferencesStore.Open(data);
+            Assert.Equal(77, next.GetInt("coins"));
+            Assert.Equal("false", next.GetString("rated"));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     [Fact]

@@ -31,9 +31,11 @@ public sealed class SettingsServerTests : IDisposable
     }
 
     /// <summary>Sends one request as written, with nothing normalising its target on the way.</summary>
-    private (int Status, string Head, string Body) Send(string requestLine)
+    private (int Status, string Head, string Body) Send(string requestLine) => Send(_server, requestLine);
+
+    private static (int Status, string Head, string Body) Send(SettingsServer server, string requestLine)
     {
-        using var client = new TcpClient("127.0.0.1", new Uri(_server.Origin).Port);
+        using var client = new TcpClient("127.0.0.1", new Uri(server.Origin).Port);
         using var stream = client.GetStream();
         stream.Write(Encoding.ASCII.GetBytes($"{requestLine}\r\nHost: 127.0.0.1\r\n\r\n"));
         using var reader = new StreamReader(stream, Encoding.UTF8);
@@ -112,6 +114,107 @@ public sealed class SettingsServerTests : IDisposable
 
         Assert.Equal(expected, status);
         Assert.Equal(expectedBody, body);
+    }
+
+    [Fact]
+    public void A_fifo_in_the_folder_is_no_file_and_holds_nothing()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return; // No FIFO lives among Windows files.
+        }
+        var fifo = Path.Combine(_root, "served", "pipe.json");
+        var mkfifo = System.Diagnostics.Process.Start("mkfifo", fifo);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+
+        // A reader of a FIFO waits for a writer for good; asked again and again, the server would run dry.
+        for (var i = 0; i < SettingsServer.MaxClients + 4; i++)
+        {
+            Assert.Equal(404, Send("GET /pipe.json HTTP/1.1").Status);
+        }
+        Assert.Equal(200, Send("GET /game.json HTTP/1.1").Status);
+    }
+
+    [Fact]
+    public void Clients_that_never_read_a_big_file_hold_a_few_slots_for_a_short_while_only()
+    {
+        var big = Path.Combine(_root, "served", "big.png");
+        using (var file = File.Create(big))
+        {
+            file.SetLength(30L * 1024 * 1024);
+        }
+        using var server = SettingsServer.Start(Path.Combine(_root, "served"), writeDeadline: TimeSpan.FromSeconds(1));
+        var port = new Uri(server.Origin).Port;
+        var stuck = new List<TcpClient>();
+        try
+        {
+            for (var i = 0; i < SettingsServer.MaxClients; i++)
+            {
+                var client = new TcpClient("127.0.0.1", port) { ReceiveBufferSize = 4096 };
+                client.GetStream().Write("GET /big.png HTTP/1.1\r\nHost: x\r\n\r\n"u8);
+                stuck.Add(client);
+            }
+            Thread.Sleep(300);
+
+            // Every slot is taken by a client that reads nothing: the next one hears "busy" at once.
+            var busy = Send(server, "GET /game.json HTTP/1.1");
+            Assert.Equal(503, busy.Status);
+            Assert.Contains("Retry-After: 1\r\n", busy.Head);
+
+            // Past the write deadline the stuck ones are dropped and the file streams whole to a reader.
+            Thread.Sleep(1500);
+            using var reader = new TcpClient("127.0.0.1", port);
+            using var stream = reader.GetStream();
+            stream.Write("GET /big.png HTTP/1.1\r\nHost: x\r\n\r\n"u8);
+            var total = 0L;
+            var buffer = new byte[64 * 1024];
+            int read;
+            while ((read = stream.Read(buffer)) > 0)
+            {
+                total += read;
+            }
+            Assert.True(total > 30L * 1024 * 1024, $"{total} bytes");
+        }
+        finally
+        {
+            stuck.ForEach(c => c.Dispose());
+        }
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_a_500_that_names_no_path_of_the_machine()
+    {
+        if (OperatingSystem.IsWindows() || Environment.UserName == "root")
+        {
+            return; // Root reads a file of any mode; elsewhere a mode of 000 is the fixture.
+        }
+        var locked = Path.Combine(_root, "served", "locked.json");
+        File.WriteAllText(locked, "[[]]");
+        File.SetUnixFileMode(locked, UnixFileMode.None);
+
+        var (status, _, body) = Send("GET /locked.json HTTP/1.1");
+
+        Assert.Equal(500, status);
+        Assert.Equal("/locked.json can't be read.\n", body);
+    }
+
+    [Fact]
+    public void A_request_line_cannot_forge_a_line_of_the_log()
+    {
+        var log = new Engine.Diagnostics.MemoryLogSink();
+        Engine.Diagnostics.Log.AddSink(log);
+        try
+        {
+            Send("GET /x\nerror:\u001b[31mforged HTTP/1.1");
+        }
+        finally
+        {
+            Engine.Diagnostics.Log.RemoveSink(log);
+        }
+
+        var line = Assert.Single(log.Lines, l => l.Text.StartsWith("Settings server: ", StringComparison.Ordinal));
+        Assert.Equal("Settings server: GET /x\\nerror:\\x1b[31mforged 404", line.Text);
     }
 
     [Fact]

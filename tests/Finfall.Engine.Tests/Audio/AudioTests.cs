@@ -35,6 +35,23 @@ public sealed class AudioTests
         Assert.All(played, p => Assert.Equal(1f, p.Volume));
     }
 
+    [Fact]
+    public void A_long_session_keeps_only_the_latest_sounds()
+    {
+        using var f = new EngineFixture();
+        var source = Source();
+        f.Frames(1);
+        for (var i = 0; i < RecordingAudioOutput.MaxSounds + 500; i++)
+        {
+            source.PlayOneShot(i % 2 == 0 ? Splash : Click);
+        }
+        source.PlayOneShot(Music);
+
+        var played = f.Engine.Audio.Recording.Played;
+        Assert.Equal(RecordingAudioOutput.MaxSounds, played.Count);
+        Assert.Equal("music", played[^1].ClipName);
+    }
+
     [Theory]
     [InlineData(1f, 1f, 1f, 1f)]
     [InlineData(0.5f, 1f, 0.5f, 0.25f)]

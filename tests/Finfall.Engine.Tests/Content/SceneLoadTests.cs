@@ -142,6 +142,25 @@ public sealed class SceneLoadTests : IDisposable
     }
 
     [Fact]
+    public void PrefabsThatDoubleAtEachStepStopTheLoadAtItsObjectCap()
+    {
+        // Thirty small files, each including the next twice: a million objects by the twentieth step.
+        for (var step = 0; step < 30; step++)
+        {
+            var next = $$"""{ "prefab": "prefabs/p{{step + 1}}" }""";
+            _content.Write($"prefabs/p{step}", $$"""{ "format": 1, "children": [ {{(step < 29 ? next + ", " + next : "")}} ] }""");
+        }
+        _content.Scene("Main", """{ "prefab": "prefabs/p0" }""");
+
+        var e = Assert.Throws<ContentException>(() => _content.Load("Main"));
+
+        var error = Assert.Single(e.Errors);
+        Assert.Equal("scenes/Main.json", error.File);
+        Assert.StartsWith("the load would build more than 100,000 objects (stopped while including scenes/Main > prefabs/p0 > prefabs/p1", error.Message, StringComparison.Ordinal);
+        Assert.Empty(_content.Engine.Scenes.ActiveScene.Roots);
+    }
+
+    [Fact]
     public void SceneFileSourceLoadsListedScenesThroughTheSceneDirector()
     {
         _content.Write("scenes/scenes", """{ "format": 1, "scenes": ["Start", "Main"] }""");

@@ -137,6 +137,8 @@ public sealed class TimeAndWaitTests
         Time.TimeScale = 0;
         f.Frames(1);
         Assert.Equal(0, f.Engine.StepsLastFrame);
+        // The step count is game time in whole steps: the stall's five, the thousand, nothing while paused.
+        Assert.Equal(5 + 1 + 1000, Time.FixedStepCount);
     }
 
     private sealed class NeverEndingWait : ICancellableYield

@@ -5,6 +5,7 @@ using Finfall.Engine.Input;
 using Finfall.Engine.Rendering;
 using Finfall.Engine.Tests.Core;
 using Finfall.Engine.Tests.Physics;
+using Finfall.Engine.Tests.UI;
 using Finfall.Engine.UI;
 
 namespace Finfall.Engine.Tests.Input;
@@ -95,6 +96,60 @@ public sealed class PointerTests
     }
 
     [Fact]
+    public void A_fed_pointer_drives_the_world_while_the_hosts_reaches_only_the_ui()
+    {
+        using var ui = new UiScene();
+        var input = ui.Engine.Input;
+        var camera = MakeCamera("MainCamera", new Vector3(0, 0, -10));
+        var open = Bodies.Box("open", new Vector2(-2, -4), Vector2.One).GameObject.AddComponent<PointerProbe>();
+        var covered = Bodies.Box("covered", new Vector2(2, 0), Vector2.One).GameObject.AddComponent<PointerProbe>();
+        var onOpen = Screen(camera, new Vector2(-2, -4));
+        var onCovered = Screen(camera, new Vector2(2, 0));
+        var view = CanvasView.For(input.ScreenSize, new Vector2(1080, 1920));
+        var panel = UiScene.Element("Panel", ui.Canvas.Transform, view.ToCanvas(onCovered), new Vector2(300, 300));
+        Assert.Same(panel, ui.Engine.Ui.RaycastAt(onCovered));
+        ui.Button("Stop", new Vector2(540, 1700));
+        var fed = new Queue<PointerSample>();
+        input.WorldFeed = new QueuedFeed(fed);
+        void Frame(Vector2 host, bool hostHeld, PointerSample sample)
+        {
+            fed.Enqueue(sample);
+            input.SetPointer(host, hostHeld, false);
+            ui.Fixture.Frames(1);
+        }
+        var idle = new PointerSample(new Vector2(-1, -1), false);
+
+        // The host's press on an open box is held off.
+        Frame(onOpen, true, idle);
+        Frame(onOpen, false, idle);
+        Assert.Empty(open.Calls);
+
+        // The fed press reaches a box under a UI panel, and game code reads the fed pointer.
+        Frame(onOpen, false, new PointerSample(onCovered, true));
+        Assert.False(PointerInput.IsOverUi);
+        Assert.Equal(onCovered, PointerInput.Position);
+        Assert.True(PointerInput.GetButtonDown(0));
+        Frame(onOpen, false, new PointerSample(onCovered, false));
+        Assert.Equal(["down@3:held", "up@4:free"], covered.Calls);
+
+        // The host still clicks a button, while the fed pointer holds a press of its own.
+        var stop = view.ToScreen(new Vector2(540, 1700));
+        Frame(stop, true, new PointerSample(onCovered, true));
+        Frame(stop, false, new PointerSample(onCovered, true));
+        Assert.Single(ui.Clicks);
+        Assert.Equal(["down@3:held", "up@4:free", "down@5:held", "drag@6:held"], covered.Calls);
+
+        // Taking the feed away lets go of its press: the world follows the host again.
+        input.WorldFeed = null;
+        input.SetPointer(onOpen, false, false);
+        ui.Fixture.Frames(1);
+        Assert.Equal("up@7:free", covered.Calls[^1]);
+        input.SetPointer(onOpen, true, false);
+        ui.Fixture.Frames(1);
+        Assert.Equal(["down@8:held"], open.Calls);
+    }
+
+    [Fact]
     public void A_fault_in_a_pointer_callback_is_logged_and_the_other_behaviours_still_hear_it()
     {
         using var f = new EngineFixture();
@@ -165,6 +220,11 @@ public sealed class PointerTests
     {
         var p = camera.WorldToScreenPoint(new Vector3(world, 0));
         return new Vector2(p.X, p.Y);
+    }
+
+    private sealed class QueuedFeed(Queue<PointerSample> samples) : IPointerFeed
+    {
+        public PointerSample Next() => samples.Dequeue();
     }
 
     private sealed class Near : IEqualityComparer<Vector3>

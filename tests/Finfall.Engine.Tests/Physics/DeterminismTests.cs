@@ -17,10 +17,36 @@ public sealed class DeterminismTests
         Assert.True(firstMoved > 30, $"only {firstMoved} bodies moved");
     }
 
+    [Fact]
+    public void A_scene_loaded_again_plays_as_it_did_at_its_first_load()
+    {
+        using var f = new EngineFixture();
+        List<Rigidbody2D> bodies = [];
+        GameObject paddle = null!;
+        f.Engine.Scenes.Source = new CodeSceneSource().Add("Pile", () => (paddle, bodies) = BuildPile());
+        f.Engine.Scenes.SetSceneList(["Pile"]);
+
+        f.Engine.Scenes.LoadNow("Pile");
+        var first = Run(f, paddle, bodies, out _);
+        // A restart: the same scene again, in the world the first load used.
+        SceneManager.LoadScene("Pile");
+        f.Frames(1);
+        var again = Run(f, paddle, bodies, out var moved);
+
+        Assert.Equal(first, again);
+        Assert.True(moved > 30, $"only {moved} bodies moved");
+    }
+
     /// <summary>Drops a pile of balls, boxes and a triangle into a cup, with a spinning paddle; hashes every body.</summary>
     private static ulong RunPile(out int moved)
     {
         using var f = new EngineFixture();
+        var (paddle, bodies) = BuildPile();
+        return Run(f, paddle, bodies, out moved);
+    }
+
+    private static (GameObject Paddle, List<Rigidbody2D> Bodies) BuildPile()
+    {
         var cup = new GameObject("cup");
         cup.AddComponent<EdgeCollider2D>().points = [new(-4, 8), new(-4, -4), new(4, -4), new(4, 8)];
         var paddle = Bodies.Box("paddle", new Vector2(0, -2), new Vector2(5, 0.3f));
@@ -47,7 +73,11 @@ public sealed class DeterminismTests
             rb.mass = 1 + i % 4;
             bodies.Add(rb);
         }
+        return (paddle.GameObject, bodies);
+    }
 
+    private static ulong Run(EngineFixture f, GameObject paddle, List<Rigidbody2D> bodies, out int moved)
+    {
         for (var frame = 0; frame < 300; frame++)
         {
             paddle.Transform.Rotation = frame * 2;

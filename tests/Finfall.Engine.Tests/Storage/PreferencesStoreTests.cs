@@ -142,10 +142,12 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFileWrittenOverWhileOpenIsMovedAsideAtTheNextCall()
+    public void AFileWrittenOverWhileOpenIsMovedAsideAndTheRunsProgressGoesIntoAFreshOne()
     {
         using var store = PreferencesStore.Open(_folder.Path);
         store.SetInt("coins", 10);
+        store.SetString("rated", "false");
+        Assert.True(store.Flush());
         // Another program scribbles over the database and its WAL while the game runs.
         var noise = new byte[16384];
         new Random(3).NextBytes(noise);
@@ -155,13 +157,18 @@ public sealed class PreferencesStoreTests : IDisposable
             File.WriteAllBytes(DbPath + side, new byte[new FileInfo(DbPath + side).Length]);
         }
 
-        Assert.Equal(-1, store.GetInt("coins", -1));
+        // The run still knows its progress; the next write finds the damage and starts a fresh file with all of it.
+        Assert.Equal(10, store.GetInt("coins", -1));
         store.SetInt("coins", 20);
+        Assert.True(store.Flush());
 
-        Assert.Single(Directory.GetFiles(_folder.Path, "prefs.db.corrupt-*"));
+        // The damaged WAL goes aside with it, under the matching name.
+        Assert.Single(Directory.GetFiles(_folder.Path, "prefs.db.corrupt-*"), f => !f.EndsWith("-wal", StringComparison.Ordinal));
         Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("moved aside", StringComparison.Ordinal));
+        store.Dispose();
         using var reopened = PreferencesStore.Open(_folder.Path);
         Assert.Equal(20, reopened.GetInt("coins"));
+        Assert.Equal("false", reopened.GetString("rated"));
     }
 
     [Fact]
@@ -190,17 +197,26 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void TwoStoresOnOneFileSeeEachOthersWrites()
+    public void TwoStoresOnOneFileKeepEachOthersKeys()
     {
-        using var first = PreferencesStore.Open(_folder.Path);
-        using var second = PreferencesStore.Open(_folder.Path);
+        // Two copies of the game on one file: each writes only what it changed, never its whole picture over
+        // the other's, so a key the second removed stays removed when the first writes again.
+        using (var first = PreferencesStore.Open(_folder.Path))
+        using (var second = PreferencesStore.Open(_folder.Path))
+        {
+            first.SetInt("coins", 10);
+            Assert.True(first.Flush());
+            second.DeleteKey("coins");
+            second.SetString("rated", "false");
+            Assert.True(second.Flush());
+            first.SetInt("lvlsA", 3);
+            Assert.Equal(10, first.GetInt("coins"));
+        }
 
-        first.SetInt("coins", 10);
-        Assert.Equal(10, second.GetInt("coins"));
-        second.SetString("rated", "false");
-        Assert.Equal("false", first.GetString("rated"));
-        second.DeleteKey("coins");
-        Assert.False(first.HasKey("coins"));
+        using var reopened = PreferencesStore.Open(_folder.Path);
+        Assert.False(reopened.HasKey("coins"));
+        Assert.Equal("false", reopened.GetString("rated"));
+        Assert.Equal(3, reopened.GetInt("lvlsA"));
     }
 
     [Fact]

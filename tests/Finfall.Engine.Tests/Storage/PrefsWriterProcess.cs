@@ -4,36 +4,26 @@ using System.Diagnostics;
 namespace Finfall.Engine.Tests.Storage;
 
 /// <summary>
-/// Runs the Finfall.PrefsWriter helper (built next to the tests) as a real child process and collects the
-/// numbers it prints, each one an acknowledged pair of writes.
+/// Runs the Finfall.PrefsWriter helper (built next to the tests) as a real child process: a writer whose printed
+/// numbers are acknowledged pairs of writes, or another program holding the file's write lock.
 /// </summary>
 internal sealed class PrefsWriterProcess : IDisposable
 {
     private static readonly TimeSpan Guard = TimeSpan.FromSeconds(60);
-    private readonly Process _process;
+    private readonly ChildLines _child;
     private readonly ConcurrentQueue<int> _acked = new();
     private readonly ConcurrentQueue<string> _errors = new();
+    private readonly ManualResetEventSlim _held = new();
 
-    private PrefsWriterProcess(Process process)
+    private PrefsWriterProcess(params string[] args)
     {
-        _process = process;
-        _process.OutputDataReceived += (_, e) =>
+        _child = new ChildLines(ChildLines.Dotnet("Finfall.PrefsWriter.dll", args), Heard, line =>
         {
-            if (int.TryParse(e.Data, out var n))
+            if (line.Length > 0)
             {
-                _acked.Enqueue(n);
+                _errors.Enqueue(line);
             }
-        };
-        _process.ErrorDataReceived += (_, e) =>
-        {
-            if (!string.IsNullOrEmpty(e.Data))
-            {
-                _errors.Enqueue(e.Data);
-            }
-        };
-        _process.Start();
-        _process.BeginOutputReadLine();
-        _process.BeginErrorReadLine();
+        });
     }
 
     /// <summary>The numbers printed so far.</summary>
@@ -43,24 +33,22 @@ internal sealed class PrefsWriterProcess : IDisposable
     public IReadOnlyCollection<string> Errors => _errors;
 
     /// <summary>Starts the helper; count 0 writes until killed.</summary>
-    public static PrefsWriterProcess Start(string dataFolder, string prefix, int count)
+    public static PrefsWriterProcess Start(string dataFolder, string prefix, int count) =>
+        new(dataFolder, prefix, count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>Starts the helper as another program holding prefs.db's write lock; returns once it holds it.</summary>
+    public static PrefsWriterProcess Hold(string dataFolder)
     {
-        var start = new ProcessStartInfo(DotnetHost.Path)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        // The build copies the helper with its own deps and runtime files next to the tests.
-        foreach (var arg in new[]
-                 {
-                     "exec", Path.Combine(AppContext.BaseDirectory, "Finfall.PrefsWriter.dll"),
-                     dataFolder, prefix, count.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                 })
-        {
-            start.ArgumentList.Add(arg);
-        }
-        return new PrefsWriterProcess(new Process { StartInfo = start });
+        var holder = new PrefsWriterProcess("hold", dataFolder);
+        Assert.True(holder._held.Wait(Guard), $"The holder never took the lock: {string.Join(" | ", holder._errors)}");
+        return holder;
+    }
+
+    /// <summary>The holder lets go of the file.</summary>
+    public void Release()
+    {
+        _child.Input.Close();
+        Assert.Equal(0, WaitForExit());
     }
 
     /// <summary>Waits (at most a minute of wall clock) until the child has acknowledged some writes.</summary>
@@ -69,7 +57,7 @@ internal sealed class PrefsWriterProcess : IDisposable
         var clock = Stopwatch.StartNew();
         while (_acked.Count < count)
         {
-            Assert.False(_process.HasExited && _acked.Count < count, $"The writer ended early: {string.Join(" | ", _errors)}");
+            Assert.False(_child.HasExited && _acked.Count < count, $"The writer ended early: {string.Join(" | ", _errors)}");
             Assert.True(clock.Elapsed < Guard, $"The writer acknowledged only {_acked.Count} writes.");
             Thread.Sleep(1);
         }
@@ -78,24 +66,28 @@ internal sealed class PrefsWriterProcess : IDisposable
     /// <summary>SIGKILL: no clean-up of any kind runs in the child.</summary>
     public void Kill()
     {
-        _process.Kill();
+        _child.Kill();
         WaitForExit();
     }
 
     /// <summary>Waits for the child's end and for the last of its output.</summary>
-    public int WaitForExit()
-    {
-        Assert.True(_process.WaitForExit(Guard), "The writer did not end.");
-        _process.WaitForExit();
-        return _process.ExitCode;
-    }
+    public int WaitForExit() => _child.WaitForExit(Guard, "The writer did not end.");
 
     public void Dispose()
     {
-        if (!_process.HasExited)
+        _child.Dispose();
+        _held.Dispose();
+    }
+
+    private void Heard(string line)
+    {
+        if (int.TryParse(line, out var n))
         {
-            _process.Kill();
+            _acked.Enqueue(n);
         }
-        _process.Dispose();
+        else if (line == "held")
+        {
+            _held.Set();
+        }
     }
 }

@@ -13,13 +13,13 @@ internal sealed class GamePlayRun : IDisposable
 {
     private readonly StringWriter _output = new();
 
-    public GamePlayRun(int world, int level)
+    public GamePlayRun(int world, int level, string? contentFolder = null)
     {
         DataFolder = Directory.CreateTempSubdirectory("finfall-level-").FullName;
         var options = new AppOptions
         {
             DataFolder = DataFolder,
-            ContentFolder = Path.Combine(ProgramRun.RepositoryFolder, "content"),
+            ContentFolder = contentFolder ?? Path.Combine(ProgramRun.RepositoryFolder, "content"),
             Headless = true,
             Seed = 3,
             Level = new LevelChoice(world, level),
@@ -68,6 +68,19 @@ internal sealed class GamePlayRun : IDisposable
         Engine.Input.SetPointer(screen, false, false);
         Frames(1);
     }
+
+    /// <summary>A press in one frame and the release in the next on the middle of an active UI element.</summary>
+    public void Click(string path)
+    {
+        Assert.True(Engine.Ui.TryGetScreenCenter(Find(path), out var screen), $"{path} is not on the screen");
+        Engine.Input.SetPointer(screen, true, false);
+        Frames(1);
+        Engine.Input.SetPointer(screen, false, false);
+        Frames(1);
+    }
+
+    /// <summary>Log lines of the run so far that contain a text.</summary>
+    public int LogCount(string text) => App.LogLines.Lines.Count(l => l.Text.Contains(text, StringComparison.Ordinal));
 
     public void Dispose()
     {

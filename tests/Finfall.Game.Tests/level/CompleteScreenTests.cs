@@ -42,6 +42,26 @@ public sealed class CompleteScreenTests
     }
 
     [Fact]
+    public void The_completion_and_the_reward_it_pays_reach_the_save_together()
+    {
+        using var f = new GameFixture();
+        f.Prefs.SetInt("lvlsA", 4);
+        f.Prefs.SetInt("coins", 37);
+        f.Prefs.SetInt("tstars", 5);
+        var scene = LevelScene.Play(f, 1, 4);
+        levelmanager.starCount = 2;
+        LevelScene.FishInWater();
+
+        // The completion stored its star and unlock; the screen that pays the coins starts in the next frame.
+        f.FramesUntil(() => scene.Complete.ActiveSelf);
+        Assert.Equal(5, f.Prefs.GetInt("lvlsA"));
+        Assert.Equal(["coins int 37", "lvlsA int 4", "tstars int 5"], f.SavedRows());
+
+        f.Frames(1);
+        Assert.Equal(["coins int 47", "lvlsA int 5", "star_lvlsA4 int 2", "tstars int 7"], f.SavedRows());
+    }
+
+    [Fact]
     public void The_first_reward_on_a_store_without_coins_makes_the_total()
     {
         using var f = new GameFixture();

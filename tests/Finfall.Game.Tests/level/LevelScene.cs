@@ -24,13 +24,7 @@ internal sealed class LevelScene
         {
             var ads = new GameObject("SKAds");
             ads.AddComponent<SKAds>();
-            var sound = Hidden("Sound");
-            var source = sound.AddComponent<AudioSource>();
-            source.playOnAwake = false;
-            var manager = sound.AddComponent<soundmanger>();
-            manager.btnSource = source;
-            manager.allclips = Enumerable.Range(0, 12).Select(i => new AudioClip("cue" + i, 0.2f)).ToList();
-            sound.SetActive(true);
+            SoundObject.Make();
         }
 
         Background = new GameObject("Background");

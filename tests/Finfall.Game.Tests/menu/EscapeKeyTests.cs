@@ -2,6 +2,7 @@ using Finfall.Engine.Audio;
 using Finfall.Engine.Core;
 using Finfall.Game.level;
 using Finfall.Game.progress;
+using Finfall.Game.Tests.level;
 using Finfall.Game.Tests.progress;
 
 namespace Finfall.Game.Tests.menu;
@@ -107,32 +108,5 @@ public sealed class EscapeKeyTests
         Assert.Equal(cues, Cues(f));
     }
 
-    private static levelmanager Level()
-    {
-        var sound = new GameObject("Sound");
-        sound.SetActive(false);
-        var source = sound.AddComponent<AudioSource>();
-        source.playOnAwake = false;
-        var manager = sound.AddComponent<soundmanger>();
-        manager.btnSource = source;
-        manager.allclips = Enumerable.Range(0, 12).Select(i => new AudioClip("cue" + i, 0.2f)).ToList();
-        sound.SetActive(true);
-
-        var root = new GameObject("LevelManager");
-        root.SetActive(false);
-        var level = root.AddComponent<levelmanager>();
-        level.pauseobj = Screen(root, "Pause");
-        level.lvlComplete = Screen(root, "Complete");
-        level.lvlFailObj = Screen(root, "Fail");
-        root.AddComponent<EscapeKey>();
-        root.SetActive(true);
-        return level;
-    }
-
-    private static GameObject Screen(GameObject root, string name)
-    {
-        var screen = new GameObject(name, root.Transform);
-        screen.SetActive(false);
-        return screen;
-    }
+    private static levelmanager Level() => PausableLevel.Make(withEscapeKey: true);
 }

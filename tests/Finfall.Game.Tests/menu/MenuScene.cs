@@ -5,6 +5,8 @@ using Finfall.Engine.UI;
 using Finfall.Game.level;
 using Finfall.Game.progress;
 
+using Finfall.Game.Tests.progress;
+
 namespace Finfall.Game.Tests.menu;
 
 /// <summary>The menu scene's objects built in code in the shape the level page relies on, wired before they wake.</summary>
@@ -12,14 +14,7 @@ internal sealed class MenuScene
 {
     public MenuScene(int levelButtons = 20)
     {
-        var sound = new GameObject("Sound");
-        sound.SetActive(false);
-        var source = sound.AddComponent<AudioSource>();
-        source.playOnAwake = false;
-        var manager = sound.AddComponent<soundmanger>();
-        manager.btnSource = source;
-        manager.allclips = Enumerable.Range(0, 12).Select(i => new AudioClip("cue" + i, 0.2f)).ToList();
-        sound.SetActive(true);
+        SoundObject.Make();
 
         var root = new GameObject("Menu");
         root.SetActive(false);

@@ -1,28 +1,11 @@
 using Finfall.Engine.Core;
 using Finfall.Engine.Storage;
 using Finfall.Game.progress;
-using Microsoft.Data.Sqlite;
 
 namespace Finfall.Game.Tests.progress;
 
 public sealed class FirstRunTests
 {
-    /// <summary>Every row of the preferences file, read with SQLite itself: key, kind and value.</summary>
-    private static List<string> Rows(PreferencesStore store)
-    {
-        using var connection = new SqliteConnection($"Data Source={store.FilePath};Mode=ReadOnly;Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, kind, value FROM prefs ORDER BY key";
-        using var reader = command.ExecuteReader();
-        var rows = new List<string>();
-        while (reader.Read())
-        {
-            rows.Add($"{reader.GetString(0)} {reader.GetString(1)} {reader.GetValue(2)}");
-        }
-        return rows;
-    }
-
     [Fact]
     public void A_fresh_store_gets_exactly_the_first_run_defaults()
     {
@@ -31,7 +14,7 @@ public sealed class FirstRunTests
 
         Assert.Equal(
             ["coins int 0", "lvlsA int 1", "lvlsB int -1", "lvlsC int -1", "tstars int 0", "volume int 1", "w2 int 0", "w3 int 0"],
-            Rows(f.Prefs));
+            f.SavedRows());
     }
 
     [Fact]
@@ -62,7 +45,7 @@ public sealed class FirstRunTests
 
         GameDataHandler.InitFirstRun();
 
-        Assert.Equal(["lvlsA int 3", "volume int 0"], Rows(f.Prefs));
+        Assert.Equal(["lvlsA int 3", "volume int 0"], f.SavedRows());
         Assert.Equal(0, f.Prefs.GetInt("coins"));
     }
 
@@ -75,7 +58,7 @@ public sealed class FirstRunTests
 
         GameDataHandler.InitFirstRun();
 
-        Assert.Equal(["coins int 120", "lvlsA int 8", "volume int 1"], Rows(f.Prefs));
+        Assert.Equal(["coins int 120", "lvlsA int 8", "volume int 1"], f.SavedRows());
     }
 
     [Fact]

@@ -57,8 +57,19 @@ internal sealed class GameFixture : IDisposable
         return Now;
     }
 
-    /// <summary>Opens the same preferences file again, as the next run would.</summary>
-    public PreferencesStore Reopen() => PreferencesStore.Open(_folder);
+    /// <summary>Every row of the preferences file once this run's writes are in it, read with SQLite itself: "key kind value".</summary>
+    public List<string> SavedRows()
+    {
+        Assert.True(Prefs.Flush());
+        return Testing.SavedRows.Of(Prefs.FilePath);
+    }
+
+    /// <summary>Opens the same preferences file again, as the next run would: once this run's writes are in it.</summary>
+    public PreferencesStore Reopen()
+    {
+        Assert.True(Prefs.Flush());
+        return PreferencesStore.Open(_folder);
+    }
 
     public void Dispose()
     {

@@ -212,6 +212,23 @@ public sealed class SettingsDownloadTests : IDisposable
         Assert.False(_run.AdStartUpPending);
     }
 
+    [Theory]
+    [InlineData("/game")]
+    [InlineData("/shared")]
+    public void The_whole_start_has_one_budget_however_long_each_request_may_take(string silent)
+    {
+        // Each request may take 5 s, the start as a whole 1 s: the silent one ends when the start's time is up.
+        _server.Json("/game", Documents.Object(("needMenuAd", "yes"))).Json("/shared", "[[]]").Silent(silent);
+        StartBudget.Length = TimeSpan.FromSeconds(1);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        _run.Start(_server.Url("/game"), _server.Url("/shared"), TimeSpan.FromSeconds(5)).RunToEnd();
+
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(4), $"the start took {clock.Elapsed}");
+        Assert.Contains("Download Error: Request timeout", _run.Lines);
+        Assert.Equal(1, _run.MenuLoads);
+        Assert.Equal(silent == "/shared", JsonReader.IsNetAvailable);
+    }
+
     [Fact]
     public void With_showexternalad_null_the_shared_document_fills_the_card_and_an_entry_changing_it_stops_nothing()
     {

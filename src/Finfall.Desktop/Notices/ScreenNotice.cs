@@ -4,7 +4,7 @@ using Finfall.Engine.Core;
 using Finfall.Engine.Rendering;
 using Finfall.Engine.UI;
 
-namespace Finfall.Desktop.Platform;
+namespace Finfall.Desktop.Notices;
 
 /// <summary>
 /// A short message over whatever scene is up, for a few seconds of real time: the desktop's stand-in for a

@@ -1,34 +1,40 @@
 using System.Numerics;
-using Finfall.Desktop.App;
+using Finfall.Desktop.Art;
 using Finfall.Desktop.Fonts;
-using Finfall.Desktop.Platform;
 using Finfall.Engine.Core;
 using Finfall.Engine.Rendering;
 using Finfall.Engine.UI;
-using Raylib_cs;
+using SDL;
+using static SDL.SDL3;
 using EngineColor = Finfall.Engine.Rendering.Color;
-using RlColor = Raylib_cs.Color;
 
 namespace Finfall.Desktop.Host;
 
 /// <summary>
-/// Draws a frame's draw list into the letterbox: the camera's background, the world's sprites and particles
-/// back to front, then each canvas's images and texts. Everything is quads from the one atlas with
-/// premultiplied alpha, so a frame is one or two draw calls; bars outside the letterbox stay black.
+/// Draws a frame's draw list into the letterbox at the window's own resolution: the sky, the world's sprites and
+/// particles back to front, then each canvas's images and texts, then the bars beside the letterbox. Everything
+/// is quads from the one atlas with premultiplied alpha, so a frame is a few geometry calls. Only what shows is
+/// drawn: opaque sky pictures that cover the letterbox go down without blending and nothing is cleared under
+/// them; the bars show a blurred, darkened continuation of the scene's background.
 /// </summary>
-public sealed class RaylibRenderer : IFrameRenderer, IDisposable
+public sealed unsafe class SdlRenderer : IFrameRenderer, IDisposable
 {
+    private readonly SDL_Renderer* _renderer;
     private readonly DrawListBuilder _builder = new();
-    private readonly QuadBatch _batch = new();
+    private readonly GeometryBatch _batch;
     private readonly AtlasTexture _atlas;
     private readonly TextLayout _layout;
+    private readonly Backdrop _backdrop;
     private readonly Sprite? _particle;
-    private readonly CappedCanvas _capped = new();
+    private readonly List<(float X0, float X1)> _skySpans = new();
 
-    public RaylibRenderer(SpriteBank sprites, GlyphSet glyphs)
+    public SdlRenderer(SDL_Renderer* renderer, SpriteBank sprites, PackedAtlas atlas)
     {
-        _atlas = new AtlasTexture(sprites.All.ToList(), glyphs);
-        _layout = new TextLayout(glyphs);
+        _renderer = renderer;
+        _batch = new GeometryBatch(renderer);
+        _atlas = new AtlasTexture(renderer, sprites.All, atlas);
+        _layout = new TextLayout(atlas.Glyphs);
+        _backdrop = new Backdrop(renderer);
         sprites.TryGet("particle", out var dot);
         _particle = dot;
     }
@@ -36,8 +42,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Where the game's screen sits in the window.</summary>
     public Letterbox Letterbox { get; set; } = Letterbox.For(540, 960);
 
-    /// <summary>The most pixels the game's screen is rendered at (the game's resolution request); null: no cap.</summary>
-    public ScreenSize? RenderCap { get; set; }
+    /// <summary>The window's size in pixels (the letterbox lies inside it).</summary>
+    public (int Width, int Height) WindowSize { get; set; } = (540, 960);
 
     /// <summary>False skips drawing in <see cref="Render"/> (catch-up frames that nobody would see).</summary>
     public bool Enabled { get; set; } = true;
@@ -59,41 +65,28 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    /// <summary>Draws the engine's current state into the window's back buffer (between BeginDrawing and EndDrawing).</summary>
+    /// <summary>Draws the engine's current state into the window's back buffer.</summary>
     public void Draw(GameEngine engine) => Draw(_builder.Build(engine));
 
-    /// <summary>Draws a built list, under <see cref="RenderCap"/> when that is smaller than the letterbox.</summary>
+    /// <summary>Draws a built list over the whole window.</summary>
     public void Draw(DrawList list)
     {
-        var window = Letterbox;
-        Letterbox = _capped.Begin(window, RenderCap);
-        try
-        {
-            DrawLetterboxed(list);
-        }
-        finally
-        {
-            Letterbox = window;
-            _capped.End(window);
-        }
-    }
-
-    private void DrawLetterboxed(DrawList list)
-    {
         var box = Letterbox;
-        // Clearing to the camera's colour is far cheaper than a quad over the whole screen; the bars outside
-        // the letterbox are painted black last, over anything that reached into them.
-        Raylib.ClearBackground(Opaque(list.Background));
-        _atlas.UseFilterFor(box.Height / 1920f);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Rlgl.DisableBackfaceCulling();
+        _atlas.UseLevelFor(box.Height / 1920f);
         _batch.BeginFrame();
-        _batch.Use(_atlas.Texture);
+        var hasBars = box.Width < WindowSize.Width || box.Height < WindowSize.Height;
+        if (hasBars)
+        {
+            // Drawn first: it renders into a texture of its own, which must not interrupt the frame.
+            _backdrop.Prepare(list, box, WindowSize, this);
+        }
+        var first = Sky(list, box);
         if (list.HasCamera)
         {
-            foreach (ref readonly var item in list.WorldItems)
+            var items = list.WorldItems;
+            for (var i = first; i < items.Length; i++)
             {
-                DrawWorld(list, item);
+                DrawWorld(list, box, items[i]);
             }
         }
         foreach (ref readonly var item in list.CanvasItems)
@@ -108,65 +101,139 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                 DrawImage(view, item);
             }
         }
-        Bars(box);
-        _batch.Close();
-        Raylib.EndBlendMode();
-        Rlgl.EnableBackfaceCulling();
+        if (hasBars)
+        {
+            _backdrop.DrawBars(_batch, box);
+        }
+        _batch.Flush();
         LastQuads = _batch.Quads;
         LastDrawCalls = _batch.DrawCalls;
     }
 
-    public void Dispose()
+    /// <summary>
+    /// Draws the background of the world into a box (the letterbox, or the backdrop's texture): the camera's
+    /// colour, then the world's items on the back layer. The backdrop calls it with its own batch.
+    /// </summary>
+    internal void DrawBackground(DrawList list, Letterbox box)
     {
-        _capped.Dispose();
-        _atlas.Dispose();
-    }
-
-    /// <summary>Black over the window outside the letterbox.</summary>
-    private void Bars(Letterbox box)
-    {
-        var w = _atlas.Image.WhiteRect;
-        var window = new QuadFrame(Vector2.Zero, Vector2.UnitX, Vector2.UnitY);
-        float ww = box.X * 2 + box.Width + 2, wh = box.Y * 2 + box.Height + 2;
-        _batch.Use(_atlas.Texture);
-        _batch.Quad(window, -1, -1, box.X, wh, w.X, w.Y, w.X + w.Z, w.Y + w.W, RlColor.Black);
-        _batch.Quad(window, box.X + box.Width, -1, ww, wh, w.X, w.Y, w.X + w.Z, w.Y + w.W, RlColor.Black);
-        _batch.Quad(window, -1, -1, ww, box.Y, w.X, w.Y, w.X + w.Z, w.Y + w.W, RlColor.Black);
-        _batch.Quad(window, -1, box.Y + box.Height, ww, wh, w.X, w.Y, w.X + w.Z, w.Y + w.W, RlColor.Black);
-    }
-
-    private static RlColor Opaque(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), (byte)255);
-
-    private void DrawWorld(DrawList list, in WorldDrawItem item)
-    {
-        var sprite = item.Sprite ?? _particle;
-        if (sprite is null || !_atlas.TryGet(sprite, out var texture, out var rect))
+        var first = Sky(list, box);
+        if (!list.HasCamera)
         {
             return;
         }
-        var frame = WorldFrame(list, Letterbox, item, sprite.Pivot);
-        _batch.Use(texture);
+        var items = list.WorldItems;
+        var back = SortingLayers.IndexOf(SortingLayers.All[0]);
+        for (var i = first; i < items.Length && items[i].Layer == back; i++)
+        {
+            DrawWorld(list, box, items[i]);
+        }
+        _batch.Flush();
+    }
+
+    public void Dispose()
+    {
+        _backdrop.Dispose();
+        _atlas.Dispose();
+    }
+
+    /// <summary>
+    /// The sky: the leading world pictures that are opaque and upright go down without blending; where they
+    /// leave part of the letterbox open, the camera's colour is filled in under them first. Returns how many
+    /// world items it drew.
+    /// </summary>
+    private int Sky(DrawList list, Letterbox box)
+    {
+        var items = list.HasCamera ? list.WorldItems : ReadOnlySpan<WorldDrawItem>.Empty;
+        var count = 0;
+        _skySpans.Clear();
+        while (count < items.Length && IsOpaqueUpright(items[count]))
+        {
+            count++;
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var (min, max) = Bounds(WorldFrame(list, box, items[i], items[i].Sprite!.Pivot), items[i].Size);
+            if (min.Y <= box.Y && max.Y >= box.Y + box.Height)
+            {
+                _skySpans.Add((min.X, max.X));
+            }
+        }
+        if (!Covers(_skySpans, box.X, box.X + box.Width))
+        {
+            _batch.Flush();
+            var c = list.Background;
+            SDL_SetRenderDrawColor(_renderer, ToByte(c.R), ToByte(c.G), ToByte(c.B), 255);
+            var rect = new SDL_FRect { x = box.X, y = box.Y, w = box.Width, h = box.Height };
+            SDL_RenderFillRect(_renderer, &rect);
+        }
+        for (var i = 0; i < count; i++)
+        {
+            DrawWorld(list, box, items[i], SDL_BlendMode.SDL_BLENDMODE_NONE);
+        }
+        return count;
+    }
+
+    private bool IsOpaqueUpright(in WorldDrawItem item) =>
+        item.Sprite is { } sprite && !item.Sliced && item.Tint.A >= 1f && item.Rotation % 90f == 0 && _atlas.IsOpaque(sprite);
+
+    /// <summary>True when the spans together cover [from, to] with no gap.</summary>
+    internal static bool Covers(List<(float X0, float X1)> spans, float from, float to)
+    {
+        spans.Sort((a, b) => a.X0.CompareTo(b.X0));
+        var reach = from;
+        foreach (var (x0, x1) in spans)
+        {
+            if (x0 > reach)
+            {
+                break;
+            }
+            reach = MathF.Max(reach, x1);
+        }
+        return reach >= to;
+    }
+
+    private static (Vector2 Min, Vector2 Max) Bounds(in QuadFrame frame, Vector2 size)
+    {
+        Vector2 a = frame.At(0, 0), b = frame.At(size.X, size.Y);
+        return (Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
+    internal static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    private void DrawWorld(DrawList list, Letterbox box, in WorldDrawItem item, SDL_BlendMode blend = SDL_BlendMode.SDL_BLENDMODE_BLEND_PREMULTIPLIED)
+    {
+        var sprite = item.Sprite ?? _particle;
+        if (sprite is null || !_atlas.TryGet(sprite, out var texture, out var side, out var rect))
+        {
+            return;
+        }
+        var frame = WorldFrame(list, box, item, sprite.Pivot);
+        _batch.Use(texture, side, side, blend);
+        var shrink = side == _atlas.TextureSize && texture == _atlas.Texture ? _atlas.Shrink : 1f;
         var border = item.Sliced ? sprite.Border * new Vector4(item.BorderScale.X, item.BorderScale.Y, item.BorderScale.X, item.BorderScale.Y) : Vector4.Zero;
-        Slices(frame, item.Size, rect, sprite.Border, border, Premultiply(item.Tint), Slanted(item.Rotation));
+        Slices(frame, item.Size, rect, sprite.Border / shrink, border, Premultiply(item.Tint), Slanted(item.Rotation) && blend != SDL_BlendMode.SDL_BLENDMODE_NONE);
     }
 
     private void DrawImage(CanvasView view, in CanvasDrawItem item)
     {
         var sprite = item.Sprite;
-        Texture2D texture;
+        SDL_Texture* texture;
+        int side;
         Vector4 rect;
         if (sprite is null)
         {
             texture = _atlas.Texture;
-            rect = _atlas.Image.WhiteRect;
+            side = _atlas.TextureSize;
+            rect = _atlas.Image.WhiteRect / _atlas.Shrink;
         }
-        else if (!_atlas.TryGet(sprite, out texture, out rect))
+        else if (!_atlas.TryGet(sprite, out texture, out side, out rect))
         {
             return;
         }
+        var shrink = texture == _atlas.Texture ? _atlas.Shrink : 1f;
         var frame = CanvasFrame(view, Letterbox, item.Center, item.Size, item.Rotation);
         var color = Premultiply(item.Tint);
-        _batch.Use(texture);
+        _batch.Use(texture, side, side);
         if (item.ImageType == ImageType.Filled && sprite is not null)
         {
             Fill(frame, item, rect, color);
@@ -175,7 +242,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var sliced = item.ImageType == ImageType.Sliced && sprite is not null;
         // A UI picture's border is in canvas pixels at 100 pixels per unit, like the editor's reference.
         var border = sliced ? sprite!.Border * (100f / sprite.PixelsPerUnit) : Vector4.Zero;
-        Slices(frame, item.Size, rect, sliced ? sprite!.Border : Vector4.Zero, border, color, Slanted(item.Rotation));
+        Slices(frame, item.Size, rect, sliced ? sprite!.Border / shrink : Vector4.Zero, border, color, Slanted(item.Rotation));
     }
 
     private void DrawText(DrawList list, CanvasView view, in CanvasDrawItem item)
@@ -192,12 +259,13 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             frame = frame with { Origin = new Vector2(MathF.Round(frame.Origin.X), MathF.Round(frame.Origin.Y)) };
         }
         var placed = _layout.Layout(runs, scale, item.Size.X * view.Scale, item.Size.Y * view.Scale, item.Alignment);
-        _batch.Use(_atlas.Texture);
+        _batch.Use(_atlas.Texture, _atlas.TextureSize, _atlas.TextureSize);
+        var shrink = _atlas.Shrink;
         var tint = item.Tint;
         for (var i = 0; i < placed.Count; i++)
         {
             var g = placed[i];
-            var r = g.Glyph.AtlasRect;
+            var r = g.Glyph.AtlasRect / shrink;
             var x = upright ? MathF.Round(g.X) : g.X;
             var y = upright ? MathF.Round(g.Y) : g.Y;
             _batch.Quad(frame, x, y, x + g.Width, y + g.Height, r.X, r.Y, r.X + r.Z, r.Y + r.W, Premultiply(g.Color * tint));
@@ -221,7 +289,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// A picture over a rectangle of the given size, in nine slices when it has a border; a slanted one gets
     /// a fringe a window pixel wide around it that fades out, so its edges are antialiased like its art.
     /// </summary>
-    private void Slices(in QuadFrame frame, Vector2 size, Vector4 rect, Vector4 source, Vector4 dest, RlColor color, bool fringe)
+    private void Slices(in QuadFrame frame, Vector2 size, Vector4 rect, Vector4 source, Vector4 dest, SDL_FColor color, bool fringe)
     {
         Span<TexturedRect> pieces = stackalloc TexturedRect[9];
         var n = FillGeometry.NineSlice(size, rect, source, dest, pieces);
@@ -236,7 +304,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     }
 
     /// <summary>The fringe of one piece: strips along the picture's outer edges it touches, and its corners.</summary>
-    private void Fringe(in QuadFrame frame, in TexturedRect p, Vector2 size, RlColor color)
+    private void Fringe(in QuadFrame frame, in TexturedRect p, Vector2 size, SDL_FColor color)
     {
         // One window pixel in the frame's local units, each way.
         var ex = 1f / MathF.Max(1e-6f, frame.AxisX.Length());
@@ -284,7 +352,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     }
 
     /// <summary>A filled image: a band across or up, or a wedge sweeping about the centre.</summary>
-    private void Fill(in QuadFrame frame, in CanvasDrawItem item, Vector4 rect, RlColor color)
+    private void Fill(in QuadFrame frame, in CanvasDrawItem item, Vector4 rect, SDL_FColor color)
     {
         if (item.FillAmount <= 0)
         {
@@ -310,11 +378,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         new(rect.X + local.X / size.X * rect.Z, rect.Y + local.Y / size.Y * rect.W);
 
     /// <summary>A tint as the premultiplied bytes the blend mode expects.</summary>
-    private static RlColor Premultiply(EngineColor c)
+    private static SDL_FColor Premultiply(EngineColor c)
     {
         var a = Math.Clamp(c.A, 0f, 1f);
-        return new RlColor(ToByte(c.R * a), ToByte(c.G * a), ToByte(c.B * a), ToByte(a));
+        return new SDL_FColor { r = Math.Clamp(c.R, 0f, 1f) * a, g = Math.Clamp(c.G, 0f, 1f) * a, b = Math.Clamp(c.B, 0f, 1f) * a, a = a };
     }
-
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

@@ -1,0 +1,16 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Finfall.Game.hint;
+
+/// <summary>
+/// Where the levels' stored solutions come from. They are play scripts, which only the program can read; it
+/// fills <see cref="Solutions.Source"/> with a reader over its own script parser.
+/// </summary>
+public interface ISolutionSource
+{
+    /// <summary>
+    /// The stored solution of level <paramref name="level"/> of world <paramref name="world"/>; false, with the
+    /// reason in <paramref name="fault"/>, when there is none or it holds something the hint cannot play.
+    /// </summary>
+    bool TryRead(int world, int level, [NotNullWhen(true)] out Solution? solution, [NotNullWhen(false)] out string? fault);
+}
