@@ -124,7 +124,7 @@ public abstract class Collider2D : Component
     /// For a collider on a static body of its own: the broad phase's bounds of each of its shapes (by fixture, then
     /// child), kept in step with the broad phase, which gives them out to no one.
     /// </summary>
-    internal List<AABB> StaticBounds { get; } = new();
+    internal List<AABB>? StaticBounds { get; set; }
 
     /// <summary>Its shape comes from a list that code may change in place, so the world compares it every step.</summary>
     internal virtual bool WatchesPoints => false;

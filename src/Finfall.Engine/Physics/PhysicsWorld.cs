@@ -480,14 +480,15 @@ public sealed class PhysicsWorld
         if (ReferenceEquals(body, c.OwnBody))
         {
             // A new proxy's bounds are its shape's, widened by the broad phase's margin.
-            c.StaticBounds.Clear();
+            var bounds = c.StaticBounds ??= new List<AABB>(1);
+            bounds.Clear();
             body.GetTransform(out var xf);
             foreach (var f in c.Fixtures)
             {
                 for (var child = 0; child < f.Shape.ChildCount; child++)
                 {
                     f.Shape.ComputeAABB(out var tight, ref xf, child);
-                    c.StaticBounds.Add(Widened(tight));
+                    bounds.Add(Widened(tight));
                 }
             }
         }
@@ -539,7 +540,7 @@ public sealed class PhysicsWorld
     /// </summary>
     private void RefreshBounds(Collider2D c, Body body)
     {
-        if (ReferenceEquals(body, c.OwnBody) && !_pairsPending && WithinStaticBounds(c, body))
+        if (ReferenceEquals(body, c.OwnBody) && !_pairsPending && WithinStaticBounds(c, body, widen: false))
         {
             return;
         }
@@ -547,44 +548,44 @@ public sealed class PhysicsWorld
         _pairsPending = false;
         if (ReferenceEquals(body, c.OwnBody))
         {
-            NoteStaticBounds(c, body);
+            WithinStaticBounds(c, body, widen: true);
         }
     }
 
-    private static bool WithinStaticBounds(Collider2D c, Body body)
+    /// <summary>
+    /// Whether every shape of a collider's own static body still lies inside the broad phase's bounds for it.
+    /// With widen, a shape that left them gets new, wider ones, as the broad phase does when the body is re-placed.
+    /// </summary>
+    private static bool WithinStaticBounds(Collider2D c, Body body, bool widen)
     {
+        if (c.StaticBounds is not { } bounds)
+        {
+            return false;
+        }
         body.GetTransform(out var xf);
+        var within = true;
         var i = 0;
         foreach (var f in c.Fixtures)
         {
             for (var child = 0; child < f.Shape.ChildCount; child++, i++)
             {
                 f.Shape.ComputeAABB(out var tight, ref xf, child);
-                if (i >= c.StaticBounds.Count || !c.StaticBounds[i].Contains(ref tight))
+                if (i < bounds.Count && bounds[i].Contains(ref tight))
+                {
+                    continue;
+                }
+                if (!widen)
                 {
                     return false;
                 }
-            }
-        }
-        return i == c.StaticBounds.Count;
-    }
-
-    // As the broad phase does when a static body is re-placed: a shape that left its bounds gets new, wider ones.
-    private static void NoteStaticBounds(Collider2D c, Body body)
-    {
-        body.GetTransform(out var xf);
-        var i = 0;
-        foreach (var f in c.Fixtures)
-        {
-            for (var child = 0; child < f.Shape.ChildCount; child++, i++)
-            {
-                f.Shape.ComputeAABB(out var tight, ref xf, child);
-                if (i < c.StaticBounds.Count && !c.StaticBounds[i].Contains(ref tight))
+                within = false;
+                if (i < bounds.Count)
                 {
-                    c.StaticBounds[i] = Widened(tight);
+                    bounds[i] = Widened(tight);
                 }
             }
         }
+        return within && i == bounds.Count;
     }
 
     private static AABB Widened(AABB tight)
@@ -919,7 +920,7 @@ public sealed class PhysicsWorld
         }
         body.SetTransform(new AVector2(p.X, p.Y), angle);
         _pairsPending = false;
-        NoteStaticBounds(c, body);
+        WithinStaticBounds(c, body, widen: true);
         WakeTouching(body, t);
     }
 
