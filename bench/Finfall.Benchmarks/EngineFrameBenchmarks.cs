@@ -1,75 +1,48 @@
+using System.Reflection;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Finfall.Benchmarks.Scenarios;
 using Finfall.Engine.Core;
-using nkast.Aether.Physics2D.Dynamics;
+using Finfall.Engine.Physics;
+using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 
 namespace Finfall.Benchmarks;
 
 /// <summary>
-/// Engine frames of 300 falling bodies (collider, rigid body and an updating behaviour each) against a bare
-/// Aether world stepping the same bodies, per frame. "Fall": 600 frames from just after the drop, as bodies
-/// fall, hit and pile up. "Steady": 600 frames after 600 frames of warm-up, when every list has its size, so the
-/// allocated column shows what a frame costs in steady state. Each iteration starts from a fresh scene.
-/// Run: dotnet run -c Release --project bench/Finfall.Benchmarks -- --filter *EngineFrame* --job short
+/// The engine's frame of 300 sleeping bodies (collider, rigid body and an updating behaviour each: the pile once
+/// it has settled) against the bare step of the very same physics world, without the engine around it. Both are
+/// steady: nothing moves, so every frame does the same work.
+/// Run: dotnet run -c Release --project bench/Finfall.Benchmarks -- --filter *EngineFrame*
 /// </summary>
 [MemoryDiagnoser]
-[InvocationCount(1)]
-[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
-[CategoriesColumn]
+[Config(typeof(Config))]
 public class EngineFrameBenchmarks
 {
-    private const int Frames = 600;
+    private const int Frames = 60;
+    // The pile settles in well under this; a pile that never sleeps is a broken benchmark, not a slow one.
+    private const int MostSettleFrames = 6000;
 
     private GameEngine? _engine;
-    private World? _world;
+    private AetherWorld? _world;
 
-    // Both take their first step here: the engine builds its shapes at its first step, the bare world at setup.
-    [IterationSetup(Targets = [nameof(BareWorldFall)])]
-    public void FreshWorld()
-    {
-        _world = FallingBodies.BuildBareWorld();
-        _world.Step(FallingBodies.Step);
-    }
-
-    [IterationSetup(Targets = [nameof(EngineFall)])]
-    public void FreshEngine()
+    [GlobalSetup]
+    public void Settle()
     {
         _engine = FallingBodies.BuildEngine();
-        _engine.Tick(FallingBodies.Step);
+        var frames = 0;
+        while (AnyAwake(_engine))
+        {
+            if (++frames > MostSettleFrames)
+            {
+                throw new InvalidOperationException($"The pile of {FallingBodies.Count} bodies still moves after {MostSettleFrames} frames.");
+            }
+            _engine.Tick(FallingBodies.Step);
+        }
+        _world = AetherWorldOf(_engine.Physics);
     }
 
-    [IterationSetup(Targets = [nameof(BareWorldSteady)])]
-    public void WarmWorld()
-    {
-        FreshWorld();
-        BareWorldFall();
-    }
-
-    [IterationSetup(Targets = [nameof(EngineSteady)])]
-    public void WarmEngine()
-    {
-        FreshEngine();
-        EngineFall();
-    }
-
-    [Benchmark(Baseline = true, OperationsPerInvoke = Frames, Description = "bare world step")]
-    [BenchmarkCategory("Fall")]
-    public void BareWorldFall() => StepWorld();
-
-    [Benchmark(OperationsPerInvoke = Frames, Description = "engine frame")]
-    [BenchmarkCategory("Fall")]
-    public void EngineFall() => TickEngine();
-
-    [Benchmark(Baseline = true, OperationsPerInvoke = Frames, Description = "bare world step")]
-    [BenchmarkCategory("Steady")]
-    public void BareWorldSteady() => StepWorld();
-
-    [Benchmark(OperationsPerInvoke = Frames, Description = "engine frame")]
-    [BenchmarkCategory("Steady")]
-    public void EngineSteady() => TickEngine();
-
-    private void StepWorld()
+    [Benchmark(Baseline = true, OperationsPerInvoke = Frames, Description = "bare world step, 300 sleeping")]
+    public void BareWorldSleeping()
     {
         var world = _world!;
         for (var i = 0; i < Frames; i++)
@@ -78,12 +51,35 @@ public class EngineFrameBenchmarks
         }
     }
 
-    private void TickEngine()
+    [Benchmark(OperationsPerInvoke = Frames, Description = "engine frame, 300 sleeping")]
+    public void EngineSleeping()
     {
         var engine = _engine!;
         for (var i = 0; i < Frames; i++)
         {
             engine.Tick(FallingBodies.Step);
         }
+    }
+
+    /// <summary>The engine keeps its physics library's world to itself; the baseline steps that very world.</summary>
+    internal static AetherWorld AetherWorldOf(PhysicsWorld physics) =>
+        typeof(PhysicsWorld).GetField("_world", BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(physics) as AetherWorld
+        ?? throw new InvalidOperationException("PhysicsWorld no longer keeps its world in _world.");
+
+    private static bool AnyAwake(GameEngine engine)
+    {
+        foreach (var body in AetherWorldOf(engine.Physics).BodyList)
+        {
+            if (body.Awake && body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private sealed class Config : ManualConfig
+    {
+        public Config() => AddJob(BenchJobs.Steady);
     }
 }

@@ -38,7 +38,7 @@ public class HintBenchmarks
     private Vector2[] _screen = [];
     private bool[] _held = [];
 
-    private static LevelChoice Level => LevelPlayBenchmarks.Heaviest;
+    private static LevelChoice Level => LevelRun.Heaviest;
 
     [GlobalSetup]
     public void Setup()

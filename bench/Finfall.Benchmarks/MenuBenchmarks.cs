@@ -1,4 +1,3 @@
-using System.Reflection;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Finfall.Benchmarks.Scenarios;
@@ -15,13 +14,14 @@ namespace Finfall.Benchmarks;
 /// The menu's costs on the real content. "LevelPage": building the level page of 20 buttons from the store (20
 /// levels unlocked, stars on each) against a bare page switch (OpenMenu) as the baseline. "SceneLoad": loading
 /// the whole menu scene and running its first frame against loading the small sample scene the same way. The
-/// content files are parsed once per run, as in the game, so a load is the build plus the first frame;
-/// "SceneLoadCold" is the same with the files read and parsed as well, as on a run's first load.
+/// content files are parsed once per run, as in the game, so a load is the build plus the first frame (a run's
+/// first load, files and all, is <see cref="ColdLoadBenchmarks"/>'). All steady.
 /// Run: dotnet run -c Release --project bench/Finfall.Benchmarks -- --filter *Menu*
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
+[Config(typeof(Config))]
 public class MenuBenchmarks
 {
     private const int LevelButtons = 20;
@@ -30,7 +30,6 @@ public class MenuBenchmarks
     private GameEngine? _engine;
     private PreferencesStore? _store;
     private GameDataHandler? _menu;
-    private ComponentRegistry? _registry;
 
     [GlobalSetup]
     public void Setup()
@@ -41,7 +40,6 @@ public class MenuBenchmarks
         _store = PreferencesStore.Open(_folder);
         _engine.Preferences = _store;
         new CatalogueAssets().Fill(_engine.Sprites, _engine.Clips);
-        _registry = ComponentRegistry.FromAssemblies(typeof(GameStatics).Assembly, Assembly.Load(new AssemblyName("Finfall.AdNetworks")));
         FreshLibrary();
         GameDataHandler.InitFirstRun();
         _store.SetInt("lvlsA", LevelButtons);
@@ -95,22 +93,7 @@ public class MenuBenchmarks
     [Benchmark, BenchmarkCategory("SceneLoad")]
     public void MenuScene() => LoadMenu();
 
-    [Benchmark(Baseline = true), BenchmarkCategory("SceneLoadCold")]
-    public void SampleSceneCold()
-    {
-        FreshLibrary();
-        LoadSample();
-    }
-
-    [Benchmark, BenchmarkCategory("SceneLoadCold")]
-    public void MenuSceneCold()
-    {
-        FreshLibrary();
-        LoadMenu();
-    }
-
-    // A library that has read nothing yet: the load parses the scene list and the scene file, as a first load does.
-    private void FreshLibrary() => new SceneFileSource(new ContentLibrary(RealContent.Folder, _registry!)).AttachTo(_engine!);
+    private void FreshLibrary() => new SceneFileSource(LevelRun.NewLibrary()).AttachTo(_engine!);
 
     private void LoadSample() => Load("Sample");
 
@@ -121,5 +104,10 @@ public class MenuBenchmarks
         _engine!.Scenes.LoadNow(scene);
         _engine.Tick(GameApp.FrameSeconds);
         _engine.Audio.Recording.Clear();
+    }
+
+    private sealed class Config : ManualConfig
+    {
+        public Config() => AddJob(BenchJobs.Steady);
     }
 }

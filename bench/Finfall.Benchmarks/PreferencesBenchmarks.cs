@@ -6,6 +6,7 @@ using BenchmarkDotNet.Engines;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
+using Finfall.Benchmarks.Scenarios;
 using Finfall.Engine.Storage;
 using Microsoft.Data.Sqlite;
 
@@ -14,7 +15,8 @@ namespace Finfall.Benchmarks;
 /// <summary>
 /// One preferences write on a real file, as the game makes it (a changing coin count), against a baseline
 /// that builds a fresh command for every write on an equally set-up connection. Each iteration is a single
-/// operation, so the P95 and P99 columns are percentiles of single writes, not of batch averages.
+/// operation, so the P95 and P99 columns are percentiles of single writes, not of batch averages; the setup's
+/// warm-up of many operations makes them operations of optimised code.
 /// Run: dotnet run -c Release --project bench/Finfall.Benchmarks -- --filter *Preferences*
 /// </summary>
 [Config(typeof(SingleOperationConfig))]
@@ -50,6 +52,18 @@ public class PreferencesBenchmarks
             "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; " +
             "CREATE TABLE prefs (key TEXT PRIMARY KEY, kind TEXT NOT NULL CHECK (kind IN ('int','text')), value NOT NULL)";
         setup.ExecuteNonQuery();
+
+        // Single operations make short iterations: the warm-up is done here, long enough for the JIT's
+        // optimised tier, before the first of them.
+        JitWarmUp.Repeat(() =>
+        {
+            for (var i = 0; i < 100; i++)
+            {
+                UnpreparedWrite();
+                SetInt();
+                GetInt();
+            }
+        });
     }
 
     [GlobalCleanup]

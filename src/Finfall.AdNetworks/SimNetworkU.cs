@@ -63,7 +63,7 @@ public sealed class SimNetworkU : IAdNetworkU
             _ => _loading.Remove(placementId));
     }
 
-    public void Show(string placementId, IAdNetworkUListener? receiver = null)
+    public void Show(string placementId, IAdNetworkUShowListener? receiver = null)
     {
         var kind = _rewardedPlacements.Contains(placementId) ? AdOverlayKind.Rewarded : AdOverlayKind.Interstitial;
         var up = Started && _loaded.Contains(placementId) &&
@@ -109,7 +109,7 @@ public sealed class SimNetworkU : IAdNetworkU
         }
     }
 
-    private void Finish(IAdNetworkUListener? receiver, string placementId, AdShowResult result)
+    private void Finish(IAdNetworkUShowListener? receiver, string placementId, AdShowResult result)
     {
         if (receiver is not null)
         {

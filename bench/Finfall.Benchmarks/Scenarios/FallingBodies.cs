@@ -1,18 +1,13 @@
 using Finfall.Engine.Core;
 using Finfall.Engine.Physics;
-using nkast.Aether.Physics2D.Collision.Shapes;
-using nkast.Aether.Physics2D.Common;
-using nkast.Aether.Physics2D.Dynamics;
-using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
 
 namespace Finfall.Benchmarks.Scenarios;
 
 /// <summary>
-/// The same pile built twice: bodies (circles and boxes, mass 1) dropped into an open box of static edges,
-/// once as engine objects (each with a collider, a rigid body and a behaviour with an Update) and once as a
-/// bare Aether world. The benchmarks step both alike.
+/// A pile of bodies (circles and boxes, mass 1) dropped into an open box of static edges, as engine objects:
+/// each with a collider, a rigid body and a behaviour with an Update.
 /// </summary>
 internal static class FallingBodies
 {
@@ -43,30 +38,6 @@ internal static class FallingBodies
             obj.AddComponent<Ticker>();
         }
         return engine;
-    }
-
-    /// <summary>A fresh bare world with the same pile.</summary>
-    public static World BuildBareWorld()
-    {
-        var world = new World(new AVector2(0, -9.81f));
-        var cup = world.CreateBody(AVector2.Zero, 0, BodyType.Static);
-        var outline = new Vertices(Cup.Length);
-        foreach (var p in Cup)
-        {
-            outline.Add(new AVector2(p.X, p.Y));
-        }
-        cup.CreateFixture(new ChainShape(outline, false)).Friction = 0.4f;
-        for (var i = 0; i < Count; i++)
-        {
-            var at = Place(i);
-            var body = world.CreateBody(new AVector2(at.X, at.Y), 0, BodyType.Dynamic);
-            // Densities that make each body weigh 1, as the engine's default mass does.
-            var fixture = IsBall(i)
-                ? body.CreateCircle(0.3f, 1f / (MathF.PI * 0.3f * 0.3f))
-                : body.CreateRectangle(0.5f, 0.5f, 1f / 0.25f, AVector2.Zero);
-            fixture.Friction = 0.4f;
-        }
-        return world;
     }
 
     private static bool IsBall(int i) => i % 2 == 0;

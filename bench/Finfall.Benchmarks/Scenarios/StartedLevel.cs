@@ -1,12 +1,16 @@
 using Finfall.Desktop.App;
+using Finfall.Engine.Content;
 
 namespace Finfall.Benchmarks.Scenarios;
 
 /// <summary>A level of the real content started through the program's GameApp, headless, as --level starts it.</summary>
 internal static class StartedLevel
 {
-    /// <summary>The started run of a level, keeping its progress in a data folder of the caller's.</summary>
-    public static GameApp Start(string dataFolder, LevelChoice level)
+    /// <summary>
+    /// The started run of a level, keeping its progress in a data folder of the caller's; with a scene source,
+    /// on content files already read (many runs in one process read them once, as one run of the game does).
+    /// </summary>
+    public static GameApp Start(string dataFolder, LevelChoice level, SceneFileSource? scenes = null)
     {
         var options = new AppOptions
         {
@@ -16,7 +20,9 @@ internal static class StartedLevel
             Seed = 1,
             Level = level,
         };
-        var app = GameApp.Create(options, TextWriter.Null, new CatalogueAssets());
+        var app = scenes is null
+            ? GameApp.Create(options, TextWriter.Null, new CatalogueAssets())
+            : GameApp.Create(options, TextWriter.Null, new CatalogueAssets(), scenes, scenes.SceneNames);
         if (!app.Start())
         {
             app.Dispose();

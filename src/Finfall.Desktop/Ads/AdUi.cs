@@ -5,7 +5,7 @@ using Finfall.Engine.UI;
 
 namespace Finfall.Desktop.Ads;
 
-/// <summary>Small builders for the UI the program makes in code: the ad layer, the dialog, the debug panel, the save notice.</summary>
+/// <summary>Small builders for the UI the program makes in code: the ad layer, the dialog, the debug panel, the notices.</summary>
 internal static class AdUi
 {
     /// <summary>A kept-alive root with its own canvas, drawn above the scenes' canvases of a lower order.</summary>

@@ -9,10 +9,20 @@ namespace Finfall.Desktop.Platform;
 /// Opens addresses with the system's own opener (xdg-open on Linux, open on macOS, explorer on Windows). The
 /// address goes to the opener as one argument of its argument list, never through a shell, and only when its
 /// scheme is allowed (<see cref="UrlSchemes"/>). The opener runs on a worker thread, so a slow or hanging
-/// handler never holds up a frame; a failure to open (no handler, no opener, an error exit) is a log line.
+/// handler never holds up a frame. A store link ("market:") that the system has no app for, or that fails to
+/// open, goes to the store's web page instead. What cannot be opened at all is logged and told to the player.
 /// </summary>
 public sealed class SystemUrlOpener : IUrlOpener
 {
+    /// <summary>What the player is told when a link is not one the game opens.</summary>
+    public const string Refused = "This link can't be opened.";
+
+    /// <summary>What the player is told when a store page did not open.</summary>
+    public const string StoreFailed = "The store page couldn't be opened.";
+
+    /// <summary>What the player is told when a web page did not open.</summary>
+    public const string PageFailed = "The page couldn't be opened.";
+
     // A handler that is still running after this long has taken the address; we stop waiting for it.
     private static readonly TimeSpan ExitWait = TimeSpan.FromSeconds(30);
 
@@ -28,18 +38,26 @@ public sealed class SystemUrlOpener : IUrlOpener
         _exitCodeTells = exitCodeTells;
     }
 
-    /// <summary>The opener of the system the program runs on.</summary>
-    public static SystemUrlOpener ForThisSystem()
+    /// <summary>Where store links go when they cannot be opened as they are; null keeps them as they are.</summary>
+    public StoreWebPage? StorePage { get; init; }
+
+    /// <summary>Whether the system has an app for "market:" links (null: it cannot say; the link is tried).</summary>
+    public Func<bool?> OpensMarketLinks { get; init; } = static () => null;
+
+    /// <summary>Tells the player a short message; called from the opener's worker thread.</summary>
+    public Action<string>? Tell { get; init; }
+
+    /// <summary>The opener of the system the program runs on, with the build's store page and a way to tell the player.</summary>
+    public static SystemUrlOpener ForThisSystem(StoreWebPage storePage, Action<string> tell)
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return new SystemUrlOpener("explorer.exe", exitCodeTells: false);
-        }
-        return new SystemUrlOpener(OperatingSystem.IsMacOS() ? "open" : "xdg-open");
+        var (program, exitCodeTells) = OperatingSystem.IsWindows() ? ("explorer.exe", false)
+            : OperatingSystem.IsMacOS() ? ("open", true)
+            : ("xdg-open", true);
+        return new SystemUrlOpener(program, exitCodeTells) { StorePage = storePage, OpensMarketLinks = MarketHandler.OnThisSystem, Tell = tell };
     }
 
     /// <summary>A headless run's opener: checks the address like the real one, then only logs it.</summary>
-    public static SystemUrlOpener LogOnly() => new(null);
+    public static SystemUrlOpener LogOnly(Action<string> tell) => new(null) { Tell = tell };
 
     public void OpenURL(string url) => _ = OpenAsync(url);
 
@@ -49,6 +67,7 @@ public sealed class SystemUrlOpener : IUrlOpener
         if (!UrlSchemes.IsAllowed(url))
         {
             Log.Error($"Not opened: '{url}' is not an address this game opens (only {UrlSchemes.AllowedList}).");
+            Tell?.Invoke(Refused);
             return Task.CompletedTask;
         }
         if (_program is null)
@@ -56,10 +75,27 @@ public sealed class SystemUrlOpener : IUrlOpener
             Log.Info($"Headless run: {url} not handed to the system's opener.");
             return Task.CompletedTask;
         }
-        return Task.Run(() => Launch(_program, url));
+        return Task.Run(() => Open(_program, url));
     }
 
-    private void Launch(string program, string url)
+    private void Open(string program, string url)
+    {
+        var storeLink = url.StartsWith("market:", StringComparison.OrdinalIgnoreCase);
+        var webPage = StorePage?.For(url);
+        if (webPage is not null && OpensMarketLinks() == false)
+        {
+            Log.Info($"No app on this system opens market: links; opening the store's web page {webPage} instead.");
+            (url, webPage) = (webPage, null);
+        }
+        if (Launch(program, url) || (webPage is not null && Launch(program, webPage)))
+        {
+            return;
+        }
+        Tell?.Invoke(storeLink ? StoreFailed : PageFailed);
+    }
+
+    // True when the opener took the address.
+    private bool Launch(string program, string url)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -73,25 +109,27 @@ public sealed class SystemUrlOpener : IUrlOpener
             if (process is null)
             {
                 Log.Error($"Could not open {url}: {program} did not start.");
-                return;
+                return false;
             }
             if (!process.WaitForExit(ExitWait))
             {
                 Log.Info($"Handed {url} to {program}; it is still running.");
-                return;
+                return true;
             }
             if (_exitCodeTells && process.ExitCode != 0)
             {
                 // The opener's own reason went to the console: a browser it starts inherits the output, so we
                 // never hold a pipe it might write to after we are gone.
                 Log.Error($"Could not open {url}: {program} exited with code {process.ExitCode}.");
-                return;
+                return false;
             }
             Log.Info($"Opened {url} with {program}.");
+            return true;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
         {
             Log.Error($"Could not open {url}: {program} could not be started ({e.Message}).");
+            return false;
         }
     }
 }

@@ -22,6 +22,10 @@ public sealed class MainThreadQueue
     /// <summary>Runs what was queued before this call; work posted meanwhile waits for the next frame.</summary>
     public void Drain()
     {
+        if (_work.IsEmpty)
+        {
+            return;
+        }
         var count = _work.Count;
         for (var i = 0; i < count && _work.TryDequeue(out var action); i++)
         {

@@ -28,6 +28,12 @@ public sealed class Transform
     /// <summary>Grows whenever this transform's world placement may have changed; physics uses it to notice moves.</summary>
     internal int ChangeStamp { get; private set; }
 
+    /// <summary>The rigid body and colliders of this object in the physics world: while there are any, a move is told to it.</summary>
+    internal List<Component>? PhysicsParts { get; set; }
+
+    /// <summary>Waiting in the physics world's list of moved transforms.</summary>
+    internal bool InMovedList { get; set; }
+
     /// <summary>Number of children.</summary>
     public int ChildCount => _children.Count;
 
@@ -43,6 +49,10 @@ public sealed class Transform
         get => _localPosition;
         set
         {
+            if (Same(value, _localPosition))
+            {
+                return;
+            }
             _localPosition = value;
             MarkDirty();
         }
@@ -54,6 +64,10 @@ public sealed class Transform
         get => _localRotation;
         set
         {
+            if (BitConverter.SingleToInt32Bits(value) == BitConverter.SingleToInt32Bits(_localRotation))
+            {
+                return;
+            }
             _localRotation = value;
             MarkDirty();
         }
@@ -65,6 +79,10 @@ public sealed class Transform
         get => _localScale;
         set
         {
+            if (Same(value, _localScale))
+            {
+                return;
+            }
             _localScale = value;
             MarkDirty();
         }
@@ -175,6 +193,7 @@ public sealed class Transform
             _localScale = new Vector3(Divide(worldScale.X, ps.X), Divide(worldScale.Y, ps.Y), Divide(worldScale.Z, ps.Z));
         }
         MarkDirty();
+        GameObject.Engine.Physics.NoteReparented();
         GameObject.OnHierarchyActiveMaybeChanged(wasActive);
     }
 
@@ -226,11 +245,16 @@ public sealed class Transform
         Parent = parent;
         parent._children.Add(this);
         MarkDirty();
+        GameObject.Engine.Physics.NoteReparented();
     }
 
     private void MarkDirty()
     {
         ChangeStamp++;
+        if (PhysicsParts is { Count: > 0 })
+        {
+            GameObject.Engine.Physics.NoteMoved(this);
+        }
         if (_worldDirty)
         {
             // Children below a dirty node are dirty already, but their stamps must still move on.
@@ -280,4 +304,11 @@ public sealed class Transform
     }
 
     private static float Divide(float a, float b) => b == 0 ? 0 : a / b;
+
+    // Setting a value the transform already has changes nothing, so nothing that watches it is told of a move.
+    // Bit for bit, so that even -0 for 0 is a change, as it may be to what is worked out from it.
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 }

@@ -25,6 +25,7 @@ public sealed class InputState
     private readonly bool[] _up = new bool[ButtonCount];
     private Vector2 _hostPosition;
     private bool _uiHeld;
+    private bool _fed;
     private Vector2 _screenSize = new(1080, 1920);
     private GameObject? _pressed;
 
@@ -44,7 +45,7 @@ public sealed class InputState
     public KeyboardState Keys { get; } = new();
 
     /// <summary>True in a frame whose press the UI took: an active UI element was under the pointer.</summary>
-    public bool IsOverUi { get; private set; }
+    public bool IsOverUi => !_fed && _engine.Ui.IsOverUi;
 
     /// <summary>The pointer the world follows in place of the host's; null (the host's) unless something plays by itself.</summary>
     public IPointerFeed? WorldFeed { get; set; }
@@ -88,6 +89,7 @@ public sealed class InputState
         Keys.BeginFrame();
         var feed = WorldFeed;
         var fed = feed?.Next();
+        _fed = fed is not null;
         Position = fed?.Screen ?? _hostPosition;
         for (var b = 0; b < ButtonCount; b++)
         {
@@ -100,25 +102,24 @@ public sealed class InputState
         var uiDown = _hostHeld[0] && !_uiHeld;
         var uiUp = !_hostHeld[0] && _uiHeld;
         _uiHeld = _hostHeld[0];
+        // A fed pointer never touches the UI, so nothing there keeps it from the world.
+        var overUi = false;
         try
         {
-            var overUi = _engine.Ui.HandlePointer(_hostPosition, uiDown, uiUp);
-            // A fed pointer never touches the UI, so nothing there keeps it from the world.
-            IsOverUi = fed is null && overUi;
+            overUi = _engine.Ui.HandlePointer(_hostPosition, uiDown, uiUp) && fed is null;
         }
         catch (Exception e)
         {
-            IsOverUi = false;
             Log.Error($"The UI failed to handle the pointer: {e.GetType().Name}: {e.Message}");
         }
-        SendWorldEvents();
+        SendWorldEvents(overUi);
     }
 
     internal void AddCamera(Camera camera) => _cameras.Add(camera);
 
     internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);
 
-    private void SendWorldEvents()
+    private void SendWorldEvents(bool overUi)
     {
         if (_pressed is not null)
         {
@@ -137,7 +138,7 @@ public sealed class InputState
                 Send(_pressed, PointerEvent.Drag);
             }
         }
-        if (!_down[0] || IsOverUi)
+        if (!_down[0] || overUi)
         {
             return;
         }

@@ -50,6 +50,12 @@ public sealed class KeyboardState
     /// <summary>Takes the host's keys for this frame.</summary>
     internal void BeginFrame()
     {
+        // Most frames no key is or was held: nothing to go down, up or stay held.
+        if (_hostHeld.Count == 0 && _held.Count == 0 && _down.Count == 0 && _up.Count == 0)
+        {
+            _heldOff = HoldOff?.Invoke() == true;
+            return;
+        }
         _down.Clear();
         _up.Clear();
         foreach (var key in _hostHeld)

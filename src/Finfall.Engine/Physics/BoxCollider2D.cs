@@ -1,4 +1,5 @@
 using System.Numerics;
+using Finfall.Engine.Core;
 using nkast.Aether.Physics2D.Collision.Shapes;
 
 namespace Finfall.Engine.Physics;
@@ -6,10 +7,15 @@ namespace Finfall.Engine.Physics;
 /// <summary>A rectangle of <see cref="size"/> around <see cref="Collider2D.offset"/>, scaled and turned with its object.</summary>
 public sealed class BoxCollider2D : Collider2D
 {
-    /// <summary>Width and height in local units.</summary>
-    public Vector2 size = Vector2.One;
-
+    private Vector2 _size = Vector2.One;
     private Vector2 _builtSize;
+
+    /// <summary>Width and height in local units.</summary>
+    public Vector2 size
+    {
+        get => _size;
+        set => Set(ref _size, value);
+    }
 
     internal override void AddShapes(in ShapeFrame frame, float shapeDensity, List<Shape> into)
     {
@@ -19,6 +25,12 @@ public sealed class BoxCollider2D : Collider2D
         {
             ReportBadShape($"size {size} at scale {frame.Scale} makes no box");
         }
+    }
+
+    internal override void OnCopiedFrom(Component original)
+    {
+        base.OnCopiedFrom(original);
+        _size = ((BoxCollider2D)original)._size;
     }
 
     private protected override bool GeometryChanged() => !size.Equals(_builtSize);

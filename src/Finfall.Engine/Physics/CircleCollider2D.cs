@@ -1,3 +1,4 @@
+using Finfall.Engine.Core;
 using nkast.Aether.Physics2D.Collision.Shapes;
 
 namespace Finfall.Engine.Physics;
@@ -5,10 +6,15 @@ namespace Finfall.Engine.Physics;
 /// <summary>A circle around <see cref="Collider2D.offset"/>; it grows with the larger of its object's two scales.</summary>
 public sealed class CircleCollider2D : Collider2D
 {
-    /// <summary>Radius in local units.</summary>
-    public float radius = 0.5f;
-
+    private float _radius = 0.5f;
     private float _builtRadius;
+
+    /// <summary>Radius in local units.</summary>
+    public float radius
+    {
+        get => _radius;
+        set => Set(ref _radius, value);
+    }
 
     internal override void AddShapes(in ShapeFrame frame, float shapeDensity, List<Shape> into)
     {
@@ -38,8 +44,19 @@ public sealed class CircleCollider2D : Collider2D
             return false;
         }
         circle.Radius = r;
-        circle.Position = centre;
+        // Each change makes the shape work its mass out again; a pulse leaves the centre where it is.
+        if (BitConverter.SingleToInt32Bits(circle.Position.X) != BitConverter.SingleToInt32Bits(centre.X) ||
+            BitConverter.SingleToInt32Bits(circle.Position.Y) != BitConverter.SingleToInt32Bits(centre.Y))
+        {
+            circle.Position = centre;
+        }
         return true;
+    }
+
+    internal override void OnCopiedFrom(Component original)
+    {
+        base.OnCopiedFrom(original);
+        _radius = ((CircleCollider2D)original)._radius;
     }
 
     private protected override bool GeometryChanged() => !radius.Equals(_builtRadius);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Finfall.Engine.Core;
 using Finfall.Engine.Diagnostics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 
@@ -9,28 +10,53 @@ namespace Finfall.Engine.Physics;
 /// <summary>
 /// A shape that collides. It sits on the nearest <see cref="Rigidbody2D"/> on its object or above it; without
 /// one it is static. It takes part while its object is active and <see cref="Enabled"/> is set, follows its
-/// object's world scale, and picks up changes of its settings at the next physics step. A trigger reports
-/// overlaps and pushes nothing.
+/// object's world scale, and picks up changes of its settings at the next physics step: a change is noted when
+/// it is made, so an unchanged collider costs a step nothing. A trigger reports overlaps and pushes nothing.
 /// </summary>
 public abstract class Collider2D : Component
 {
-    /// <summary>Reports overlaps (trigger enter and exit) instead of colliding.</summary>
-    public bool isTrigger;
-
-    /// <summary>The shape's centre in the object's local space.</summary>
-    public Vector2 offset;
-
-    /// <summary>Share of the body's mass: colliders of one body split it by density × area.</summary>
-    public float density = 1f;
-
-    /// <summary>Grip against sliding (0: ice).</summary>
-    public float friction = 0.4f;
-
-    /// <summary>How much speed a bounce keeps (0: none, 1: all).</summary>
-    public float bounciness;
-
+    private bool _isTrigger;
+    private Vector2 _offset;
+    private float _density = 1f;
+    private float _friction = 0.4f;
+    private float _bounciness;
     private bool _enabled = true;
     private Vector2 _builtOffset;
+
+    /// <summary>Reports overlaps (trigger enter and exit) instead of colliding.</summary>
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set => Set(ref _isTrigger, value);
+    }
+
+    /// <summary>The shape's centre in the object's local space.</summary>
+    public Vector2 offset
+    {
+        get => _offset;
+        set => Set(ref _offset, value);
+    }
+
+    /// <summary>Share of the body's mass: colliders of one body split it by density × area.</summary>
+    public float density
+    {
+        get => _density;
+        set => Set(ref _density, value);
+    }
+
+    /// <summary>Grip against sliding (0: ice).</summary>
+    public float friction
+    {
+        get => _friction;
+        set => Set(ref _friction, value);
+    }
+
+    /// <summary>How much speed a bounce keeps (0: none, 1: all).</summary>
+    public float bounciness
+    {
+        get => _bounciness;
+        set => Set(ref _bounciness, value);
+    }
 
     /// <summary>A disabled collider leaves the physics world until enabled again.</summary>
     public bool Enabled
@@ -85,6 +111,24 @@ public abstract class Collider2D : Component
     /// <summary>Waiting to be placed on a body at the next step or query.</summary>
     internal bool NeedsAttach { get; set; }
 
+    /// <summary>Waiting in the world's list of colliders to look at in the next step.</summary>
+    internal bool Queued { get; set; }
+
+    /// <summary>A setting changed since the world last took them over.</summary>
+    internal bool SettingsChanged { get; set; }
+
+    /// <summary>The world's hierarchy version when this collider's body was last looked for.</summary>
+    internal int OwnerSought { get; set; }
+
+    /// <summary>
+    /// For a collider on a static body of its own: the broad phase's bounds of each of its shapes (by fixture, then
+    /// child), kept in step with the broad phase, which gives them out to no one.
+    /// </summary>
+    internal List<AABB>? StaticBounds { get; set; }
+
+    /// <summary>Its shape comes from a list that code may change in place, so the world compares it every step.</summary>
+    internal virtual bool WatchesPoints => false;
+
     internal int Stamp { get; set; }
 
     internal ShapeFrame Frame { get; set; }
@@ -113,7 +157,12 @@ public abstract class Collider2D : Component
         }
     }
 
-    internal override void OnCopiedFrom(Component original) => _enabled = ((Collider2D)original)._enabled;
+    internal override void OnCopiedFrom(Component original)
+    {
+        var from = (Collider2D)original;
+        (_enabled, _isTrigger, _offset) = (from._enabled, from._isTrigger, from._offset);
+        (_density, _friction, _bounciness) = (from._density, from._friction, from._bounciness);
+    }
 
     /// <summary>Builds the collider's shapes on its body through the frame; none (and a logged error) for bad data.</summary>
     internal abstract void AddShapes(in ShapeFrame frame, float shapeDensity, List<Shape> into);
@@ -134,6 +183,21 @@ public abstract class Collider2D : Component
     private protected abstract bool GeometryChanged();
 
     private protected abstract void RememberGeometry();
+
+    /// <summary>Takes a changed setting; a collider in the world is looked at in the next step.</summary>
+    private protected void Set<T>(ref T setting, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(setting, value))
+        {
+            return;
+        }
+        setting = value;
+        SettingsChanged = true;
+        if (Slot >= 0)
+        {
+            GameObject.Engine.Physics.Queue(this);
+        }
+    }
 
     /// <summary>Says why a collider has no shape; it stays out of contacts until its data is fixed.</summary>
     private protected void ReportBadShape(string why) =>

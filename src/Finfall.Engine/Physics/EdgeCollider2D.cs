@@ -19,6 +19,8 @@ public sealed class EdgeCollider2D : Collider2D
         }
     }
 
+    internal override bool WatchesPoints => true;
+
     private protected override bool GeometryChanged() => PointLists.Differ(points, _builtPoints);
 
     private protected override void RememberGeometry() => PointLists.CopyInto(points, _builtPoints);

@@ -1,7 +1,9 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Finfall.Engine.Core;
 using Finfall.Engine.Diagnostics;
 using Finfall.Engine.Rendering;
+using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
@@ -18,9 +20,13 @@ namespace Finfall.Engine.Physics;
 /// <summary>
 /// The engine's 2D physics over Aether.Physics2D. Each fixed step: transforms that game code moved since the
 /// last step are pushed into their bodies (a moved parent carries the bodies below it along), the world is
-/// stepped, dynamic bodies are written back to their transforms, and the contact changes of the step go to
+/// stepped, moving bodies are written back to their transforms, and the contact changes of the step go to
 /// the behaviours of both objects. Game code never runs inside the solver, so whatever callbacks change
 /// (velocities, colliders switched off, objects moved or destroyed) takes effect after the step.
+/// Nothing is looked at that did not change: a transform tells the world when it moves, a body or collider
+/// when a setting changes, and what they name is taken over in the order of the world's lists, so the solver
+/// sees the same calls in the same order as if every body and collider had been looked at. A body that slept
+/// through the step is not written back.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -28,6 +34,7 @@ public sealed class PhysicsWorld
     internal const float RadToDeg = 180f / MathF.PI;
     private const float MinMass = 1e-4f;
     private const float PlaceTolerance = 1e-5f;
+    private const int QueueRoom = 32;
 
     private readonly GameEngine _engine;
     private AetherWorld _world;
@@ -35,6 +42,12 @@ public sealed class PhysicsWorld
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Shape> _shapes = new();
+    // Room for what a busy step moves, so the first moves of a settled scene make no new lists.
+    private readonly List<Rigidbody2D> _queuedBodies = new(QueueRoom);
+    private readonly List<Collider2D> _queuedColliders = new(QueueRoom);
+    private readonly List<Transform> _moved = new(QueueRoom);
+    private readonly List<Collider2D> _watched = new();
+    private readonly List<Rigidbody2D> _scaledGravity = new();
     private readonly QueryReportFixtureDelegate _pointProbe;
     private readonly QueryReportFixtureDelegate _circleProbe;
     private readonly CircleShape _probeCircle = new(1f, 0f);
@@ -45,6 +58,12 @@ public sealed class PhysicsWorld
     private ATransform _probeTransform;
     private Collider2D? _pointHit;
     private List<Collider2D>? _circleHits;
+    private long _solverTicks;
+    private Transform? _writingBack;
+    // New fixtures wait in the broad phase for their pairs, which the next re-placing of a body (or the step) finds.
+    private bool _pairsPending;
+    // Grows with every change of the tree (a parent set, a body in or out), after which a collider's body is looked for again.
+    private int _hierarchyVersion;
 
     internal PhysicsWorld(GameEngine engine)
     {
@@ -84,6 +103,16 @@ public sealed class PhysicsWorld
 
     /// <summary>Rigid bodies in the world.</summary>
     public int BodyCount => _bodies.Count;
+
+    /// <summary>
+    /// Turns the solver clock on: from then on <see cref="SolverTime"/> sums the time the physics library's own
+    /// step takes (as Box2D's world profile does), so a frame can be set against its solver's share. Off by
+    /// default, since the clock costs two timestamps a step.
+    /// </summary>
+    public bool Profiling { get; set; }
+
+    /// <summary>The time spent in the physics library's step while <see cref="Profiling"/> was on.</summary>
+    public TimeSpan SolverTime => Stopwatch.GetElapsedTime(0, _solverTicks);
 
     /// <summary>
     /// The collider under a world point, or null. When several are, the one the player sees on top wins: the
@@ -143,7 +172,17 @@ public sealed class PhysicsWorld
         }
         SyncTransforms();
         ApplyGravityScales();
-        _world.Step(dt);
+        if (Profiling)
+        {
+            var start = Stopwatch.GetTimestamp();
+            _world.Step(dt);
+            _solverTicks += Stopwatch.GetTimestamp() - start;
+        }
+        else
+        {
+            _world.Step(dt);
+        }
+        _pairsPending = false;
         WriteBack();
         _contacts.Dispatch();
     }
@@ -188,6 +227,10 @@ public sealed class PhysicsWorld
         body.LinearVelocity = new AVector2(linear.X, linear.Y);
         body.AngularVelocity = angular * DegToRad;
         NoteSynced(rb);
+        AddPart(t, rb);
+        _hierarchyVersion++;
+        // Its masses are worked out at the next step, once its colliders are on it.
+        Queue(rb);
         // Colliders at or below this object (up to the next body) move onto it.
         Adopt(rb.GameObject, rb);
     }
@@ -206,9 +249,13 @@ public sealed class PhysicsWorld
             c.Fixtures.Clear();
             c.Owner = null;
             c.NeedsAttach = true;
+            Queue(c);
         }
         rb.Colliders.Clear();
         rb.Body = null;
+        RemovePart(rb.Transform, rb);
+        _hierarchyVersion++;
+        _scaledGravity.Remove(rb);
         RemoveAt(_bodies, rb.Slot, static (b, slot) => b.Slot = slot);
         rb.Slot = -1;
     }
@@ -222,8 +269,14 @@ public sealed class PhysicsWorld
         c.Sequence = ++_sequence;
         c.Slot = _colliders.Count;
         _colliders.Add(c);
+        AddPart(c.Transform, c);
+        if (c.WatchesPoints)
+        {
+            _watched.Add(c);
+        }
         // Shapes are built at the next step or query, once the whole object (and its body) has arrived.
         c.NeedsAttach = true;
+        Queue(c);
     }
 
     internal void Unregister(Collider2D c)
@@ -232,7 +285,49 @@ public sealed class PhysicsWorld
         RemoveAt(_colliders, c.Slot, static (x, slot) => x.Slot = slot);
         c.Slot = -1;
         c.NeedsAttach = false;
+        RemovePart(c.Transform, c);
+        if (c.WatchesPoints)
+        {
+            _watched.Remove(c);
+        }
     }
+
+    /// <summary>Looks at a body in the next step: a setting changed, it moved, or its masses need working out.</summary>
+    internal void Queue(Rigidbody2D rb)
+    {
+        if (!rb.Queued && rb.Slot >= 0)
+        {
+            rb.Queued = true;
+            _queuedBodies.Add(rb);
+        }
+    }
+
+    /// <summary>Looks at a collider in the next step: a setting changed, it moved, or it waits for its body.</summary>
+    internal void Queue(Collider2D c)
+    {
+        if (!c.Queued && c.Slot >= 0)
+        {
+            c.Queued = true;
+            _queuedColliders.Add(c);
+        }
+    }
+
+    /// <summary>A transform got a new parent somewhere: colliders look for their body again when they next move.</summary>
+    internal void NoteReparented() => _hierarchyVersion++;
+
+    /// <summary>A transform with a body or collider moved (or its parent did); the one being written back is in step already.</summary>
+    internal void NoteMoved(Transform t)
+    {
+        if (!t.InMovedList && !ReferenceEquals(t, _writingBack))
+        {
+            t.InMovedList = true;
+            _moved.Add(t);
+        }
+    }
+
+    private static void AddPart(Transform t, Component part) => (t.PhysicsParts ??= new List<Component>(2)).Add(part);
+
+    private static void RemovePart(Transform t, Component part) => t.PhysicsParts?.Remove(part);
 
     private static void RemoveAt<T>(List<T> list, int slot, Action<T, int> moved)
     {
@@ -265,6 +360,7 @@ public sealed class PhysicsWorld
             {
                 Detach(c);
                 c.NeedsAttach = true;
+                Queue(c);
             }
         }
         var children = obj.Transform.Children;
@@ -317,6 +413,7 @@ public sealed class PhysicsWorld
     private void Attach(Collider2D c)
     {
         c.NeedsAttach = false;
+        c.OwnerSought = _hierarchyVersion;
         var owner = FindOwner(c);
         Body body;
         Transform origin;
@@ -326,7 +423,7 @@ public sealed class PhysicsWorld
             origin = owner.Transform;
             c.Owner = owner;
             owner.Colliders.Add(c);
-            owner.MassDirty = true;
+            MarkMassDirty(owner);
         }
         else
         {
@@ -340,6 +437,7 @@ public sealed class PhysicsWorld
         c.Stamp = c.Transform.ChangeStamp;
         c.Frame = FrameOf(c.Transform, origin);
         ApplyMaterial(c, force: true);
+        c.SettingsChanged = false;
         BuildFixtures(c, body);
         c.RememberShape();
     }
@@ -353,7 +451,7 @@ public sealed class PhysicsWorld
                 body.Remove(f);
             }
             owner.Colliders.Remove(c);
-            owner.MassDirty = true;
+            MarkMassDirty(owner);
         }
         else if (c.OwnBody is not null)
         {
@@ -371,6 +469,7 @@ public sealed class PhysicsWorld
         foreach (var shape in _shapes)
         {
             var fixture = body.CreateFixture(shape);
+            _pairsPending = true;
             fixture.Tag = c;
             fixture.IsSensor = c.AppliedTrigger;
             fixture.Friction = c.AppliedFriction;
@@ -378,6 +477,21 @@ public sealed class PhysicsWorld
             c.Fixtures.Add(fixture);
         }
         _shapes.Clear();
+        if (ReferenceEquals(body, c.OwnBody))
+        {
+            // A new proxy's bounds are its shape's, widened by the broad phase's margin.
+            var bounds = c.StaticBounds ??= new List<AABB>(1);
+            bounds.Clear();
+            body.GetTransform(out var xf);
+            foreach (var f in c.Fixtures)
+            {
+                for (var child = 0; child < f.Shape.ChildCount; child++)
+                {
+                    f.Shape.ComputeAABB(out var tight, ref xf, child);
+                    bounds.Add(Widened(tight));
+                }
+            }
+        }
     }
 
     /// <summary>Rebuilds a collider's shapes in place when their kinds stay the same, so running contacts go on.</summary>
@@ -401,8 +515,7 @@ public sealed class PhysicsWorld
         }
         if (inPlace)
         {
-            // Re-placing the body refreshes the shapes' bounds in the broad phase.
-            body.SetTransform(body.Position, body.Rotation);
+            RefreshBounds(c, body);
         }
         else
         {
@@ -416,8 +529,69 @@ public sealed class PhysicsWorld
         _shapes.Clear();
         if (c.Owner is not null)
         {
-            c.Owner.MassDirty = true;
+            MarkMassDirty(c.Owner);
         }
+    }
+
+    /// <summary>
+    /// Re-placing the body where it is refreshes its resized shapes' bounds in the broad phase. For a collider's
+    /// own static body whose shapes still lie inside the bounds the broad phase has for them (a pulsing pickup),
+    /// with no new pairs waiting, that would change nothing at all, so it is left out.
+    /// </summary>
+    private void RefreshBounds(Collider2D c, Body body)
+    {
+        if (ReferenceEquals(body, c.OwnBody) && !_pairsPending && WithinStaticBounds(c, body, widen: false))
+        {
+            return;
+        }
+        body.SetTransform(body.Position, body.Rotation);
+        _pairsPending = false;
+        if (ReferenceEquals(body, c.OwnBody))
+        {
+            WithinStaticBounds(c, body, widen: true);
+        }
+    }
+
+    /// <summary>
+    /// Whether every shape of a collider's own static body still lies inside the broad phase's bounds for it.
+    /// With widen, a shape that left them gets new, wider ones, as the broad phase does when the body is re-placed.
+    /// </summary>
+    private static bool WithinStaticBounds(Collider2D c, Body body, bool widen)
+    {
+        if (c.StaticBounds is not { } bounds)
+        {
+            return false;
+        }
+        body.GetTransform(out var xf);
+        var within = true;
+        var i = 0;
+        foreach (var f in c.Fixtures)
+        {
+            for (var child = 0; child < f.Shape.ChildCount; child++, i++)
+            {
+                f.Shape.ComputeAABB(out var tight, ref xf, child);
+                if (i < bounds.Count && bounds[i].Contains(ref tight))
+                {
+                    continue;
+                }
+                if (!widen)
+                {
+                    return false;
+                }
+                within = false;
+                if (i < bounds.Count)
+                {
+                    bounds[i] = Widened(tight);
+                }
+            }
+        }
+        return within && i == bounds.Count;
+    }
+
+    private static AABB Widened(AABB tight)
+    {
+        var margin = new AVector2(Settings.AABBExtension, Settings.AABBExtension);
+        return new AABB(tight.LowerBound - margin, tight.UpperBound + margin);
     }
 
     private static ShapeFrame FrameOf(Transform t, Transform origin)
@@ -433,29 +607,94 @@ public sealed class PhysicsWorld
         return new ShapeFrame(along, t.Rotation - origin.Rotation, new Vector2(scale.X, scale.Y));
     }
 
-    /// <summary>Brings the world up to date with the objects: settings, moved transforms, new and changed colliders.</summary>
+    /// <summary>
+    /// Brings the world up to date with the objects: settings, moved transforms, new and changed colliders, then
+    /// masses. Only what was queued is looked at, bodies before colliders, each in the order of the world's list.
+    /// </summary>
     private void SyncTransforms()
     {
-        // Nothing here runs game code, so the lists keep still while they are walked.
-        foreach (var rb in CollectionsMarshal.AsSpan(_bodies))
+        // Nothing here runs game code, so the objects keep still while they are walked.
+        QueueMoved();
+        foreach (var c in CollectionsMarshal.AsSpan(_watched))
         {
+            if (c.ShapeChanged())
+            {
+                c.SettingsChanged = true;
+                Queue(c);
+            }
+        }
+        if (_queuedBodies.Count == 0 && _queuedColliders.Count == 0)
+        {
+            return;
+        }
+        _queuedBodies.Sort(BySlot);
+        foreach (var rb in CollectionsMarshal.AsSpan(_queuedBodies))
+        {
+            if (rb.Slot < 0)
+            {
+                continue;
+            }
             ApplySettings(rb, force: false);
             if (rb.Transform.ChangeStamp != rb.Stamp)
             {
                 PushBody(rb);
             }
         }
-        foreach (var c in CollectionsMarshal.AsSpan(_colliders))
+        _queuedColliders.Sort(BySlot);
+        // Attaching a collider queues its body for its masses, so the body list may grow meanwhile.
+        foreach (var c in CollectionsMarshal.AsSpan(_queuedColliders))
         {
-            SyncCollider(c);
+            c.Queued = false;
+            if (c.Slot >= 0)
+            {
+                SyncCollider(c);
+            }
         }
-        foreach (var rb in CollectionsMarshal.AsSpan(_bodies))
+        _queuedColliders.Clear();
+        foreach (var rb in _queuedBodies)
         {
-            if (rb.MassDirty)
+            rb.Queued = false;
+            if (rb.Slot >= 0 && rb.MassDirty)
             {
                 RefreshMass(rb);
             }
         }
+        _queuedBodies.Clear();
+    }
+
+    // The bodies and colliders of every transform that moved since the last step.
+    private void QueueMoved()
+    {
+        foreach (var t in CollectionsMarshal.AsSpan(_moved))
+        {
+            t.InMovedList = false;
+            if (t.PhysicsParts is not { } parts)
+            {
+                continue;
+            }
+            foreach (var part in CollectionsMarshal.AsSpan(parts))
+            {
+                if (part is Rigidbody2D rb)
+                {
+                    Queue(rb);
+                }
+                else
+                {
+                    Queue((Collider2D)part);
+                }
+            }
+        }
+        _moved.Clear();
+    }
+
+    private static int BySlot(Rigidbody2D a, Rigidbody2D b) => a.Slot.CompareTo(b.Slot);
+
+    private static int BySlot(Collider2D a, Collider2D b) => a.Slot.CompareTo(b.Slot);
+
+    private void MarkMassDirty(Rigidbody2D rb)
+    {
+        rb.MassDirty = true;
+        Queue(rb);
     }
 
     private void SyncCollider(Collider2D c)
@@ -470,9 +709,11 @@ public sealed class PhysicsWorld
         if (t.ChangeStamp != c.Stamp)
         {
             c.Stamp = t.ChangeStamp;
-            // A collider away from its body's object may have been moved under another body (or out from one).
-            if (c.Owner is null || !ReferenceEquals(c.Owner.GameObject, c.GameObject))
+            // A collider away from its body's object may have been moved under another body (or out from one),
+            // which only a change of the tree above it can do.
+            if ((c.Owner is null || !ReferenceEquals(c.Owner.GameObject, c.GameObject)) && c.OwnerSought != _hierarchyVersion)
             {
+                c.OwnerSought = _hierarchyVersion;
                 if (!ReferenceEquals(FindOwner(c), c.Owner))
                 {
                     Detach(c);
@@ -482,7 +723,7 @@ public sealed class PhysicsWorld
             }
             if (c.OwnBody is not null)
             {
-                PushStatic(c.OwnBody, t);
+                PushStatic(c, c.OwnBody, t);
             }
             var frame = FrameOf(t, c.Owner?.Transform ?? t);
             if (!frame.Near(c.Frame))
@@ -491,13 +732,11 @@ public sealed class PhysicsWorld
                 reshape = true;
             }
         }
-        if (c.ShapeChanged())
+        if (c.SettingsChanged)
         {
-            reshape = true;
-        }
-        if (ApplyMaterial(c, force: false))
-        {
-            reshape = true;
+            c.SettingsChanged = false;
+            reshape |= c.ShapeChanged();
+            reshape |= ApplyMaterial(c, force: false);
         }
         if (reshape)
         {
@@ -537,7 +776,7 @@ public sealed class PhysicsWorld
         return !force;
     }
 
-    private static void ApplySettings(Rigidbody2D rb, bool force)
+    private void ApplySettings(Rigidbody2D rb, bool force)
     {
         if (!force && rb.bodyType == rb.AppliedType && rb.mass.Equals(rb.AppliedMass) && rb.gravityScale.Equals(rb.AppliedGravityScale) &&
             rb.linearDamping.Equals(rb.AppliedLinearDamping) && rb.angularDamping.Equals(rb.AppliedAngularDamping) &&
@@ -562,6 +801,18 @@ public sealed class PhysicsWorld
             rb.AppliedGravityScale = rb.gravityScale;
             // The solver knows only full gravity or none; other scales are applied as a force each step.
             body.IgnoreGravity = rb.gravityScale != 1f;
+            var scaled = rb.gravityScale != 1f && rb.gravityScale != 0f && float.IsFinite(rb.gravityScale);
+            if (scaled != _scaledGravity.Contains(rb))
+            {
+                if (scaled)
+                {
+                    _scaledGravity.Add(rb);
+                }
+                else
+                {
+                    _scaledGravity.Remove(rb);
+                }
+            }
         }
         if (force || !rb.linearDamping.Equals(rb.AppliedLinearDamping))
         {
@@ -637,6 +888,7 @@ public sealed class PhysicsWorld
             var ownMove = ReferenceEquals(t.Parent, rb.SyncedParent) &&
                           (t.LocalPosition != rb.SyncedLocalPosition || t.LocalRotation != rb.SyncedLocalRotation);
             body.SetTransform(new AVector2(p.X, p.Y), angle);
+            _pairsPending = false;
             if (body.BodyType == BodyType.Dynamic)
             {
                 if (ownMove)
@@ -653,7 +905,7 @@ public sealed class PhysicsWorld
         NoteSynced(rb);
     }
 
-    private static void PushStatic(Body body, Transform t)
+    private void PushStatic(Collider2D c, Body body, Transform t)
     {
         var p = t.Position;
         var angle = t.Rotation * DegToRad;
@@ -667,6 +919,8 @@ public sealed class PhysicsWorld
             return;
         }
         body.SetTransform(new AVector2(p.X, p.Y), angle);
+        _pairsPending = false;
+        WithinStaticBounds(c, body, widen: true);
         WakeTouching(body, t);
     }
 
@@ -694,29 +948,32 @@ public sealed class PhysicsWorld
     private void ApplyGravityScales()
     {
         var gravity = _world.Gravity;
-        for (var i = 0; i < _bodies.Count; i++)
+        foreach (var rb in CollectionsMarshal.AsSpan(_scaledGravity))
         {
-            var rb = _bodies[i];
             var body = rb.Body!;
-            var scale = rb.AppliedGravityScale;
-            if (body.BodyType != BodyType.Dynamic || !body.Awake || scale == 1f || scale == 0f || !float.IsFinite(scale))
+            if (body.BodyType == BodyType.Dynamic && body.Awake)
             {
-                continue;
+                body.ApplyForce(gravity * (rb.AppliedGravityScale * body.Mass), body.WorldCenter);
             }
-            body.ApplyForce(gravity * (scale * body.Mass), body.WorldCenter);
         }
     }
 
     private void WriteBack()
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        foreach (var rb in CollectionsMarshal.AsSpan(_bodies))
         {
-            var rb = _bodies[i];
             var body = rb.Body!;
             if (body.BodyType == BodyType.Static)
             {
                 continue;
             }
+            // A body asleep now that was asleep when last written back has not moved: the solver skips it too.
+            var asleep = !body.Awake;
+            if (asleep && rb.SyncedAsleep)
+            {
+                continue;
+            }
+            rb.SyncedAsleep = asleep;
             var p = body.Position;
             var angle = body.Rotation;
             if (p.X == rb.SyncedBodyPosition.X && p.Y == rb.SyncedBodyPosition.Y && angle == rb.SyncedBodyAngle)
@@ -724,11 +981,13 @@ public sealed class PhysicsWorld
                 continue;
             }
             var t = rb.Transform;
+            _writingBack = t;
             t.Position = new Vector3(p.X, p.Y, t.Position.Z);
             if (angle != rb.SyncedBodyAngle)
             {
                 t.Rotation = angle * RadToDeg;
             }
+            _writingBack = null;
             NoteSynced(rb);
             // Colliders on the body's own object only moved with it; their shapes stay as they are.
             foreach (var c in rb.Colliders)

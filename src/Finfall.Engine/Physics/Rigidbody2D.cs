@@ -7,28 +7,60 @@ namespace Finfall.Engine.Physics;
 
 /// <summary>
 /// Puts its object under physics: the colliders on it and below it (down to the next rigid body) move as one
-/// body. The settings are read every step, so game code may change them at any time. While the object is
-/// inactive the body is out of the world and keeps its velocity for when it comes back.
+/// body. Game code may change the settings at any time; a change is noted when it is made and taken over at
+/// the next physics step. While the object is inactive the body is out of the world and keeps its velocity for
+/// when it comes back.
 /// </summary>
 public sealed class Rigidbody2D : Component
 {
+    private RigidbodyType2D _bodyType = RigidbodyType2D.Dynamic;
+    private float _mass = 1f;
+    private float _gravityScale = 1f;
+    private float _linearDamping;
+    private float _angularDamping;
+    private bool _fixedRotation;
+
     /// <summary>Dynamic, kinematic or static.</summary>
-    public RigidbodyType2D bodyType = RigidbodyType2D.Dynamic;
+    public RigidbodyType2D bodyType
+    {
+        get => _bodyType;
+        set => Set(ref _bodyType, value);
+    }
 
     /// <summary>Mass of the whole body, shared out over its colliders by their density.</summary>
-    public float mass = 1f;
+    public float mass
+    {
+        get => _mass;
+        set => Set(ref _mass, value);
+    }
 
     /// <summary>How strongly gravity pulls this body (0: not at all).</summary>
-    public float gravityScale = 1f;
+    public float gravityScale
+    {
+        get => _gravityScale;
+        set => Set(ref _gravityScale, value);
+    }
 
     /// <summary>Slows the body's movement down over time.</summary>
-    public float linearDamping;
+    public float linearDamping
+    {
+        get => _linearDamping;
+        set => Set(ref _linearDamping, value);
+    }
 
     /// <summary>Slows the body's turning down over time.</summary>
-    public float angularDamping;
+    public float angularDamping
+    {
+        get => _angularDamping;
+        set => Set(ref _angularDamping, value);
+    }
 
     /// <summary>The body never turns.</summary>
-    public bool fixedRotation;
+    public bool fixedRotation
+    {
+        get => _fixedRotation;
+        set => Set(ref _fixedRotation, value);
+    }
 
     private Vector2 _velocity;
     private float _angularVelocity;
@@ -71,6 +103,12 @@ public sealed class Rigidbody2D : Component
 
     /// <summary>The shares of mass over the colliders need working out again.</summary>
     internal bool MassDirty { get; set; }
+
+    /// <summary>Waiting in the world's list of bodies to look at in the next step.</summary>
+    internal bool Queued { get; set; }
+
+    /// <summary>The body slept when it was last written back: it has not moved since.</summary>
+    internal bool SyncedAsleep { get; set; }
 
     /// <summary>Velocity in world units per second (values that are not numbers are ignored).</summary>
     public Vector2 Velocity
@@ -173,6 +211,13 @@ public sealed class Rigidbody2D : Component
 
     internal override void OnEngineEnable() => GameObject.Engine.Physics.Register(this);
 
+    internal override void OnCopiedFrom(Component original)
+    {
+        var from = (Rigidbody2D)original;
+        (_bodyType, _mass, _gravityScale) = (from._bodyType, from._mass, from._gravityScale);
+        (_linearDamping, _angularDamping, _fixedRotation) = (from._linearDamping, from._angularDamping, from._fixedRotation);
+    }
+
     internal override void OnEngineDisable() => GameObject.Engine.Physics.Unregister(this);
 
     /// <summary>Keeps the velocity of a body that leaves the world, for when it comes back.</summary>
@@ -184,4 +229,19 @@ public sealed class Rigidbody2D : Component
 
     /// <summary>The velocity kept while out of the world (angular in degrees per second).</summary>
     internal (Vector2 Linear, float Angular) KeptVelocity => (_velocity, _angularVelocity);
+
+    // A changed setting of a body in the world is looked at in the next step; one out of it takes all its
+    // settings when it comes in.
+    private void Set<T>(ref T setting, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(setting, value))
+        {
+            return;
+        }
+        setting = value;
+        if (Slot >= 0)
+        {
+            GameObject.Engine.Physics.Queue(this);
+        }
+    }
 }

@@ -187,7 +187,7 @@ public sealed class DrawListBuilder
                 Kind = CanvasItemKind.Image,
                 Canvas = _canvas,
                 Center = node.CanvasCenter,
-                Size = node.ScaledSize,
+                Size = image.DrawnSize(node.ScaledSize),
                 Rotation = node.RotationDegrees,
                 Tint = tint,
                 Sprite = image.sprite,

@@ -117,17 +117,21 @@ public sealed class TweenRunner
     {
         var clock = _engine.Clock;
         var count = _running.Count;
+        // Most frames end no tween: the list is only compacted when one is done.
+        var anyDone = false;
         for (var i = 0; i < count; i++)
         {
             var t = _running[i];
             if (t.Done)
             {
+                anyDone = true;
                 continue;
             }
             var target = t.Target!;
             if (target.IsDestroyPending)
             {
                 t.Done = true;
+                anyDone = true;
                 continue;
             }
             if (!target.ActiveInHierarchy || t.CreatedFrame == clock.FrameCount)
@@ -135,8 +139,12 @@ public sealed class TweenRunner
                 continue;
             }
             Advance(t, t.Unscaled ? clock.UnscaledDeltaTime : clock.DeltaTime);
+            anyDone |= t.Done;
         }
-        Compact();
+        if (anyDone)
+        {
+            Compact();
+        }
     }
 
     private void Advance(TweenState t, float dt)

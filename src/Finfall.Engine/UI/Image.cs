@@ -1,3 +1,4 @@
+using System.Numerics;
 using Finfall.Engine.Content;
 using Finfall.Engine.Core;
 using Finfall.Engine.Rendering;
@@ -37,6 +38,12 @@ public sealed class Image : Behaviour
     /// <summary>Whether the image catches the pointer (and keeps presses from the world).</summary>
     public bool raycastTarget = true;
 
+    /// <summary>
+    /// Draws a stretched picture as large as it fits in the rectangle, centred, with its own width to height
+    /// (for pictures of any shape, such as a downloaded one); the rectangle still catches the pointer whole.
+    /// </summary>
+    public bool preserveAspect;
+
     /// <summary>The visible fraction of a filled image, held between 0 and 1.</summary>
     public float fillAmount
     {
@@ -52,6 +59,17 @@ public sealed class Image : Behaviour
             var count = fillMethod == FillMethod.Radial360 ? 4 : 2;
             return fillOrigin >= 0 && fillOrigin < count ? fillOrigin : 0;
         }
+    }
+
+    /// <summary>The size the picture is drawn at inside a rectangle of the given size.</summary>
+    internal Vector2 DrawnSize(Vector2 rect)
+    {
+        if (!preserveAspect || type != ImageType.Simple || sprite is not { Width: > 0, Height: > 0 } picture || rect.X <= 0 || rect.Y <= 0)
+        {
+            return rect;
+        }
+        var aspect = (float)picture.Width / picture.Height;
+        return rect.X / rect.Y > aspect ? new Vector2(rect.Y * aspect, rect.Y) : new Vector2(rect.X, rect.X / aspect);
     }
 
     internal override void OnCopiedFrom(Component original) => _fillAmount = ((Image)original)._fillAmount;

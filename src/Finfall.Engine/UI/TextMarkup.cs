@@ -6,12 +6,20 @@ namespace Finfall.Engine.UI;
 
 /// <summary>
 /// Reads the size and colour markup of texts: <c>&lt;size=N&gt;…&lt;/size&gt;</c> and
-/// <c>&lt;color=#RRGGBB&gt;…&lt;/color&gt;</c> (or #RRGGBBAA), nested. A tag that does not parse, an unknown tag
-/// and a closing tag that does not close the innermost open one are shown as they are written; a tag left open
-/// holds to the end of the text.
+/// <c>&lt;color=#RRGGBB&gt;…&lt;/color&gt;</c> (or #RRGGBBAA), nested, and <c>&lt;lt&gt;</c> for a '&lt;' that
+/// starts no tag. A tag that does not parse, an unknown tag and a closing tag that does not close the innermost
+/// open one are shown as they are written; a tag left open holds to the end of the text.
 /// </summary>
 public static class TextMarkup
 {
+    private const string LessThan = "<lt>";
+
+    /// <summary>
+    /// A text that shows exactly as written, whatever it holds: every '&lt;' becomes <c>&lt;lt&gt;</c>, so no
+    /// part of it is read as markup. For texts from outside the game (a downloaded title).
+    /// </summary>
+    public static string Escape(string? text) => string.IsNullOrEmpty(text) ? string.Empty : text.Replace("<", LessThan, StringComparison.Ordinal);
+
     /// <summary>Splits a text into runs of one size and colour; adjacent runs always differ in style.</summary>
     public static List<TextRun> Parse(string? text, int baseSize, Color baseColor)
     {
@@ -43,6 +51,12 @@ public static class TextMarkup
                 continue;
             }
             var tag = text.AsSpan(i + 1, close - i - 1);
+            if (tag.SequenceEqual("lt"))
+            {
+                literal.Append('<');
+                i = close + 1;
+                continue;
+            }
             var (newSize, newColor) = (size, color);
             bool known;
             if (tag.SequenceEqual("/size") || tag.SequenceEqual("/color"))

@@ -6,7 +6,9 @@ namespace Finfall.Engine.UI;
 
 /// <summary>
 /// The UI canvases of an engine: which element is under the pointer (top-most first), button clicks (a press
-/// and a release over the same active, interactable button), and the queries play scripts click by.
+/// and a release over the same active, interactable button), and the queries play scripts click by. Finding
+/// the element under the pointer walks every canvas, so it is done only in a frame that needs it: when a button
+/// goes down or up, while a press on a button is held, or when someone asks.
 /// </summary>
 public sealed class UiSystem
 {
@@ -14,25 +16,45 @@ public sealed class UiSystem
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _ordered = new();
     private Button? _pressed;
+    private Vector2 _pointer;
+    private bool _hitKnown;
+    private GameObject? _hovered;
 
     internal UiSystem(GameEngine engine) => _engine = engine;
 
     /// <summary>True when an active raycast target was under the pointer in this frame.</summary>
-    public bool IsOverUi { get; private set; }
+    public bool IsOverUi => Hovered is not null;
 
     /// <summary>The top-most UI object under the pointer in this frame, or null.</summary>
-    public GameObject? Hovered { get; private set; }
+    public GameObject? Hovered
+    {
+        get
+        {
+            if (!_hitKnown)
+            {
+                _hovered = RaycastAt(_pointer);
+                _hitKnown = true;
+            }
+            return _hovered;
+        }
+    }
 
     /// <summary>
     /// Called by the input system once a frame, before world pointer events, with the host's primary pointer at a
     /// screen point (went down, went up; both may hold): handles presses and releases on UI elements (button
     /// clicks) and returns true when an active UI element is under the pointer, which keeps the press from
-    /// reaching the world.
+    /// reaching the world. In a frame where no button changes and none is held on a button it answers false
+    /// without looking: there is no press to keep.
     /// </summary>
     internal bool HandlePointer(Vector2 screen, bool down, bool up)
     {
-        Hovered = RaycastAt(screen);
-        IsOverUi = Hovered is not null;
+        _pointer = screen;
+        _hitKnown = false;
+        if (!down && !up && _pressed is null)
+        {
+            // Nothing to press, hold or release: whatever lies under the pointer can wait until it is asked for.
+            return false;
+        }
         var under = Hovered is null ? null : ButtonAbove(Hovered);
         if (down)
         {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Finfall.Engine.Core;
 using Finfall.Engine.Diagnostics;
 using Finfall.Game.platform;
@@ -9,7 +10,9 @@ namespace Finfall.Game.ads;
 /// The one way to the three ad networks. It starts them once, keeps interstitials and rewarded videos loaded
 /// ahead of need where a network leaves that to the app, and offers per network a banner, an interstitial and
 /// a rewarded video. The networks report on their own threads; every report is brought to the main thread
-/// before it is handled, so the fields here are only ever touched there.
+/// before it is handled, so the fields here are only ever touched there. A reward report pays the request of
+/// the very video it is about, once: never a request made while that video played or while its report was
+/// on its way.
 /// </summary>
 public sealed class ADManager : Behaviour, IAdNetworkUListener
 {
@@ -17,8 +20,12 @@ public sealed class ADManager : Behaviour, IAdNetworkUListener
     private const string UnityInterstitialPlacement = "Interstitial_Android";
     private const string UnityRewardedPlacement = "Rewarded_Android";
 
-    // The callback of the latest rewarded show a network accepted; replaced by the next, never cleared.
-    private Action? localCallback;
+    // The rewarded shows waiting for their reward report, each with the callback of its own request. Network A
+    // shows each of its ad objects once, so a show is kept beside its ad; network U tells each show's end to
+    // that show's own receiver; network I keeps one video at a time, so its report is about its latest show.
+    private readonly ConditionalWeakTable<IRewardedAdA, RewardedShow> _admobShows = new();
+    private RewardedShow? _ironShow;
+    private int _lastShowId;
 
     /// <summary>Network A's banner view, made by the first network A banner request of the run.</summary>
     public IBannerViewA? bannerView;
@@ -201,7 +208,7 @@ public sealed class ADManager : Behaviour, IAdNetworkUListener
         }
         if (rewardedAd.IsLoaded)
         {
-            localCallback = callback;
+            _admobShows.AddOrUpdate(rewardedAd, NewShow('A', callback));
             rewardedAd.Show();
         }
         else
@@ -217,7 +224,7 @@ public sealed class ADManager : Behaviour, IAdNetworkUListener
         {
             return;
         }
-        localCallback = callback;
+        _ironShow = NewShow('I', callback);
         kit.ShowRewardedVideo();
     }
 
@@ -228,12 +235,11 @@ public sealed class ADManager : Behaviour, IAdNetworkUListener
         {
             return;
         }
-        localCallback = callback;
-        kit.Show(UnityRewardedPlacement, this);
+        kit.Show(UnityRewardedPlacement, new UnityShowReceiver(this, NewShow('U', callback)));
         kit.Load(UnityRewardedPlacement);
     }
 
-    /// <summary>Network A rewarded video with no callback (scene controls).</summary>
+    /// <summary>Network A rewarded video with no callback (scene controls): it pays nothing.</summary>
     public void ShowAdmobRe() => ShowAdmobRewardedVideo(null);
 
     /// <summary>Network I rewarded video with no callback (scene controls).</summary>
@@ -271,7 +277,7 @@ public sealed class ADManager : Behaviour, IAdNetworkUListener
         ad.FailedToLoad += text => OnMain(() => HandleRewardedAdFailedToLoad(text));
         ad.Opening += () => OnMain(HandleRewardedAdOpening);
         ad.FailedToShow += text => OnMain(() => HandleRewardedAdFailedToShow(text));
-        ad.EarnedReward += () => OnMain(HandleUserEarnedReward);
+        ad.EarnedReward += () => OnMain(() => HandleUserEarnedReward(ad));
         ad.Closed += () => OnMain(HandleRewardedAdClosed);
         ad.Load();
     }
@@ -289,14 +295,14 @@ public sealed class ADManager : Behaviour, IAdNetworkUListener
     {
     }
 
-    /// <summary>A network U show ended: a rewarded video watched to the end pays.</summary>
-    public void OnUnityAdsDidFinish(string placementId, AdShowResult result) => OnMain(() =>
+    // A network U show ended: a rewarded video watched to the end pays its own request.
+    private static void OnUnityAdsDidFinish(RewardedShow show, string placementId, AdShowResult result)
     {
         if (placementId == UnityRewardedPlacement && result == AdShowResult.Finished)
         {
-            localCallback?.Invoke();
+            Pay(show);
         }
-    });
+    }
 
     // The position of network A's banner for a code; anything unknown is top, centred.
     internal static BannerSpot AdmobSpot(string adPoss) => adPoss switch
@@ -485,7 +491,7 @@ public sealed class ADManager : Behaviour, IAdNetworkUListener
 
     private void HandleRewardedAdFailedToShow(string text) => Log.Info("HandleRewardedAdFailedToShow event received with message: " + text);
 
-    private void HandleUserEarnedReward() => localCallback?.Invoke();
+    private void HandleUserEarnedReward(IRewardedAdA ad) => PayOpen('A', _admobShows.TryGetValue(ad, out var show) ? show : null);
 
     private void HandleRewardedAdClosed()
     {
@@ -509,7 +515,7 @@ public sealed class ADManager : Behaviour, IAdNetworkUListener
         }
     }
 
-    private void RewardedVideoAdRewardedEvent() => localCallback?.Invoke();
+    private void RewardedVideoAdRewardedEvent() => PayOpen('I', _ironShow);
 
     private void OnBannerLoaded()
     {
@@ -522,6 +528,33 @@ public sealed class ADManager : Behaviour, IAdNetworkUListener
     {
         _unityBannerRetry?.Schedule(LoadUnityBanner);
         Log.Info("Banner Error: " + message);
+    }
+
+    private RewardedShow NewShow(char network, Action? callback) => new(++_lastShowId, network, callback);
+
+    private static void PayOpen(char network, RewardedShow? show)
+    {
+        if (show is null)
+        {
+            Log.Info($"A reward report of network {network} for no rewarded video it showed us; nothing paid.");
+            return;
+        }
+        Pay(show);
+    }
+
+    private static void Pay(RewardedShow show)
+    {
+        if (!show.Pay())
+        {
+            Log.Info($"Another reward report for rewarded video {show.Id} of network {show.Network}; it has paid already.");
+        }
+    }
+
+    // What network U tells about one rewarded show, brought to the main thread with the show it is about.
+    private sealed class UnityShowReceiver(ADManager owner, RewardedShow show) : IAdNetworkUShowListener
+    {
+        public void OnUnityAdsDidFinish(string placementId, AdShowResult result) =>
+            owner.OnMain(() => ADManager.OnUnityAdsDidFinish(show, placementId, result));
     }
 
     // One kind of load's retry: at most one pending, on the real clock so a paused game's ads still come back.

@@ -1,5 +1,4 @@
 using Finfall.Engine.Core;
-using Finfall.Engine.Storage;
 using Finfall.Game.progress;
 
 namespace Finfall.Game.ads;
@@ -24,7 +23,7 @@ public sealed class Resultmanager : Behaviour
         {
             return;
         }
-        PlayerPrefs.SetInt("coins", PlayerPrefs.GetInt("coins") + VideoCoins);
+        Coins.Add(VideoCoins);
         GameDataHandler._instance?.updateTxt();
         CoinsPaid?.Invoke();
     }

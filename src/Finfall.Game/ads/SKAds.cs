@@ -1,4 +1,3 @@
-using System.Globalization;
 using Finfall.Engine.Core;
 using Finfall.Engine.Diagnostics;
 using Finfall.Engine.Rendering;
@@ -179,7 +178,7 @@ public sealed class SKAds : Behaviour
     public void CallMyAds()
     {
         TempCount++;
-        Log.Info(Addtoadddelay.ToString(CultureInfo.InvariantCulture));
+        Log.Info(DecimalText.Of(Addtoadddelay));
         // The placement is read now, so checks pending together all see the latest one.
         if (NeedRate == "yes" && TempCount == RateAtNum && PlayerPrefs.GetString("rated") == "false" && Ad_Mpage == "LC")
         {
@@ -348,19 +347,6 @@ public sealed class SKAds : Behaviour
         }
     }
 
-    // The kind is the request's own, not whatever was asked for last, and one video pays once however many
-    // reward reports come for it.
-    private static Action RewardCallback(RewardType_enum kind)
-    {
-        var paid = false;
-        return () =>
-        {
-            if (paid || Resultmanager.mee is not { } result)
-            {
-                return;
-            }
-            paid = true;
-            result.VideoReward(kind);
-        };
-    }
+    // The kind is the request's own, not whatever was asked for last; the adapter runs it once, for its own video.
+    private static Action RewardCallback(RewardType_enum kind) => () => Resultmanager.mee?.VideoReward(kind);
 }

@@ -5,8 +5,9 @@ using Finfall.Engine.Rendering;
 namespace Finfall.Game.level;
 
 /// <summary>
-/// One end of a pair of portals. Pairs are told by a shared <see cref="data"/> number; nothing in play reads a
-/// portal yet, the level tools set them up through these calls.
+/// One end of a pair of portals, a marker a level file can place. Pairs are told by a shared <see cref="data"/>
+/// number. Nothing in play reads a portal yet, and nothing in the game or its tools calls the set-up calls
+/// below: they are kept for a level editor to place and pair the two ends.
 /// </summary>
 public sealed class Portal : Behaviour
 {

@@ -1,7 +1,6 @@
 using System.Collections;
 using Finfall.Engine.Core;
 using Finfall.Engine.Diagnostics;
-using Finfall.Engine.Storage;
 using Finfall.Engine.UI;
 using Finfall.Game.progress;
 
@@ -45,8 +44,7 @@ public sealed class lcHandler : Behaviour
         // MCurrentlvl has already moved on to the next level.
         lvlNumtxt?.text = "Level " + (level.MCurrentlvl - 1);
         lvlreward?.text = "Level Reward    <size=40><color=#FFE900>" + level.lvlReward + "</color></size>";
-        var coins = PlayerPrefs.GetInt("coins") + level.lvlReward;
-        PlayerPrefs.SetInt("coins", coins);
+        var coins = Coins.Add(level.lvlReward);
         level.CompletionPaid();
         totalreward?.text = "Total Coins    <size=40><color=#FFE900>" + coins + "</color></size>";
     }

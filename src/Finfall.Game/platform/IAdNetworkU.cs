@@ -13,7 +13,7 @@ public interface IAdNetworkU
     void Load(string placementId);
 
     /// <summary>Shows a placement; a receiver, when given, hears how the show ended.</summary>
-    void Show(string placementId, IAdNetworkUListener? receiver = null);
+    void Show(string placementId, IAdNetworkUShowListener? receiver = null);
 
     /// <summary>Where the next banner shows.</summary>
     void SetBannerPosition(BannerSpot spot);

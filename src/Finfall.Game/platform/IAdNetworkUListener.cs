@@ -1,6 +1,6 @@
 namespace Finfall.Game.platform;
 
-/// <summary>What network U reports about its start-up and the end of a show. Reports come off the main thread.</summary>
+/// <summary>What network U reports about its start-up. Reports come off the main thread.</summary>
 public interface IAdNetworkUListener
 {
     /// <summary>The kit has started.</summary>
@@ -8,7 +8,4 @@ public interface IAdNetworkUListener
 
     /// <summary>The kit could not start; the message says why.</summary>
     void OnInitializationFailed(string message);
-
-    /// <summary>A show of a placement ended.</summary>
-    void OnUnityAdsDidFinish(string placementId, AdShowResult result);
 }

@@ -237,7 +237,8 @@ public sealed class GameDataHandler : Behaviour
         {
             var n = i + 1;
             TempTransfm = buttons.GetChild(i);
-            FillLevelButton(TempTransfm, n, unlocked >= n ? PlayerPrefs.GetInt(StarKey(worldKey, n)) : -1);
+            var open = unlocked >= n;
+            FillLevelButton(TempTransfm, n, open, open ? PlayerPrefs.GetInt(StarKey(worldKey, n)) : 0);
         }
     }
 
@@ -279,16 +280,18 @@ public sealed class GameDataHandler : Behaviour
         SKAds.mee?.ShowReward_order(SKAds.RewardType_enum.Coins_reward);
     }
 
-    // A locked level (stars -1) is black with its stars dimmed, so a page built for another world leaves
-    // nothing of its star records behind. Its lock (a third child, where the tile has one) takes the stars' place.
-    private void FillLevelButton(Transform button, int n, int stars)
+    // A locked level is black with its stars dimmed, so a page built for another world leaves nothing of its
+    // star records behind; its lock (a third child, where the tile has one) takes the stars' place. Whether a
+    // level is open comes from the unlock count alone; a star record outside 0 to 3 (a damaged store) draws,
+    // and counts, as the nearest count there is.
+    private void FillLevelButton(Transform button, int n, bool unlocked, int record)
     {
-        var unlocked = stars >= 0;
         if (button.ChildCount > 0 && button.GetChild(0).GameObject.GetComponent<Text>() is { } label)
         {
             label.text = n.ToString(CultureInfo.InvariantCulture);
             label.color = unlocked ? OpenNumber : LockedNumber;
         }
+        var stars = Math.Clamp(record, 0, levelmanager.MaxStars);
         Tint(button, unlocked ? Color.White : Color.Black);
         if (unlocked)
         {

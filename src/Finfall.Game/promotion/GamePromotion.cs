@@ -68,13 +68,19 @@ public sealed class GamePromotion : Behaviour, IPromotionCard
         ShowMenuAd();
     }
 
-    /// <summary>Hides the logo and shows the card when the settings want it; otherwise goes on to the menu.</summary>
+    /// <summary>Hides the logo and shows the card when the settings want it and give it something to show; otherwise goes on to the menu.</summary>
     public void ShowMenuAd()
     {
         Log.Info("##  w ---- Menu Ad " + (JsonReader.IsNetAvailable ? "True" : "False"));
         HideLogo();
         if (SKAds.NeedMenuAd != "yes")
         {
+            CallNextScene();
+            return;
+        }
+        if (!HasContent())
+        {
+            Log.Info($"The promotion card has nothing to show (title \"{SKAds.addtitle}\", game \"{SKAds.MenuAdUrl}\"); going on to the menu.");
             CallNextScene();
             return;
         }
@@ -92,7 +98,8 @@ public sealed class GamePromotion : Behaviour, IPromotionCard
         MenuadUrl = StoreLink.For(SKAds.MenuAdUrl);
         if (AddTitleTxt is not null)
         {
-            AddTitleTxt.text = SKAds.addtitle ?? string.Empty;
+            // The title comes from a downloaded document: shown as plain text, so no markup in it can take the card over.
+            AddTitleTxt.text = TextMarkup.Escape(SKAds.addtitle);
         }
     }
 
@@ -130,6 +137,11 @@ public sealed class GamePromotion : Behaviour, IPromotionCard
             DeviceServices.OpenURL(StoreLink.For(SKAds.MenuAd2Url));
         }
     }
+
+    // A card about nothing (no title and no promoted game, or the "null" that only asks the shared document
+    // for one) would be an empty panel with a dead store link: the run goes on to the menu instead.
+    private static bool HasContent() =>
+        SKAds.MenuAdUrl != "null" && (!string.IsNullOrEmpty(SKAds.addtitle) || !string.IsNullOrEmpty(SKAds.MenuAdUrl));
 
     /// <summary>Hides the logo and loads the menu scene (position 1 of the scene list).</summary>
     internal static void LeaveStartScene()

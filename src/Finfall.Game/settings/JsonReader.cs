@@ -69,8 +69,8 @@ public sealed class JsonReader : Behaviour
         {
             if (document is null || !ReadEntries(document, request, "game", ApplyGameEntry))
             {
-                // Half-read settings are no base for the ads: the run goes on to the menu without them.
-                PromotionDecision();
+                // Half-read settings are no base for the ads or the card: the run goes on to the menu without them.
+                LeaveForMenu();
                 yield break;
             }
         }

@@ -1,5 +1,6 @@
 using Finfall.Desktop.App;
 using Finfall.Desktop.Host;
+using Finfall.Desktop.Notices;
 using Finfall.Desktop.Platform;
 using Finfall.Engine.Diagnostics;
 
@@ -9,6 +10,7 @@ public sealed class DesktopPlatformTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("finfall-platform-").FullName;
     private readonly MemoryLogSink _log = new();
+    private readonly List<string> _told = new();
 
     public DesktopPlatformTests() => Log.AddSink(_log);
 
@@ -77,6 +79,90 @@ public sealed class DesktopPlatformTests : IDisposable
 
         Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith($"Could not open {link}: ", StringComparison.Ordinal) && l.Text.Contains("exited with code 4", StringComparison.Ordinal));
         Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith($"Could not open {link}: ", StringComparison.Ordinal) && l.Text.Contains("could not be started", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(false, 0, "https://store.example/details?id=com.example.fish")]
+    [InlineData(true, 0, "market://details?id=com.example.fish")]
+    [InlineData(null, 0, "market://details?id=com.example.fish")]
+    [InlineData(true, 4, "market://details?id=com.example.fish;https://store.example/details?id=com.example.fish")]
+    [InlineData(null, 4, "market://details?id=com.example.fish;https://store.example/details?id=com.example.fish")]
+    public async Task A_store_link_goes_to_the_stores_web_page_when_the_system_has_no_app_for_it_or_fails_to_open_it(bool? handler, int marketExit, string opened)
+    {
+        var (opener, argv) = FakeOpener(exitCode: 0, marketExitCode: marketExit, handler: handler);
+
+        await opener.OpenAsync("market://details?id=com.example.fish");
+
+        Assert.Equal(opened.Split(';'), File.ReadAllLines(argv).Where(l => l != "1"));
+        Assert.Empty(_told);
+    }
+
+    [Theory]
+    [InlineData("market://details?id=com.example.fish", "https://store.example/details?id=com.example.fish")]
+    [InlineData("market://details?id=x&y=1 z#w", "https://store.example/details?id=x%26y%3D1%20z%23w")]
+    [InlineData("market://details?id=", "https://store.example/details?id=")]
+    [InlineData("MARKET://details?id=a.b", "https://store.example/details?id=a.b")]
+    [InlineData("market://search?q=fish", null)]
+    [InlineData("https://example.com/privacy", null)]
+    public void The_stores_web_page_carries_the_package_id_as_one_query_value(string link, string? page) =>
+        Assert.Equal(page, new StoreWebPage("https://store.example/details?id=").For(link));
+
+    [Fact]
+    public void A_build_without_an_https_store_page_sends_store_links_nowhere_else() =>
+        Assert.Null(new StoreWebPage("http://store.example/details?id=").For("market://details?id=a"));
+
+    [Theory]
+    [InlineData("market://details?id=com.example.fish", SystemUrlOpener.StoreFailed)]
+    [InlineData("https://example.com/privacy", SystemUrlOpener.PageFailed)]
+    [InlineData("file:///etc/passwd", SystemUrlOpener.Refused)]
+    public async Task What_cannot_be_opened_at_all_is_told_to_the_player(string url, string told)
+    {
+        var (opener, _) = FakeOpener(exitCode: 3, marketExitCode: 3, handler: true);
+
+        await opener.OpenAsync(url);
+
+        Assert.Equal([told], _told);
+    }
+
+    [Fact]
+    public void The_build_gives_an_https_store_page_for_store_links()
+    {
+        var identity = BuildIdentity.FromAssembly(typeof(GameApp).Assembly);
+
+        Assert.Equal(
+            "https://play.google.com/store/apps/details?id=com.finfall.game",
+            new StoreWebPage(identity.StoreWebUrl).For("market://details?id=" + identity.PackageId));
+    }
+
+    [Fact]
+    public void A_link_that_does_not_open_shows_a_short_notice_over_any_scene_for_a_few_seconds()
+    {
+        using var app = GameApp.Create(
+            new AppOptions { DataFolder = Path.Combine(_folder, "data"), ContentFolder = Path.Combine(ProgramRun.RepositoryFolder, "content"), Headless = true, Scene = "Menu" },
+            TextWriter.Null, new CatalogueAssets());
+        Assert.True(app.Start());
+        app.Engine.Tick(GameApp.FrameSeconds);
+        Assert.Null(app.Engine.Scenes.FindByPath("/Notice"));
+
+        Finfall.Game.platform.DeviceServices.OpenURL("file:///etc/passwd");
+        app.Engine.Tick(GameApp.FrameSeconds);
+        var box = app.Engine.Scenes.FindByPath("/Notice/Box")!;
+        Assert.True(box.ActiveInHierarchy);
+        Assert.Equal(SystemUrlOpener.Refused, box.GetComponentInChildren<Finfall.Engine.UI.Text>()!.PlainText);
+        Assert.True(app.Engine.Ui.TryGetScreenCenter(box, out var middle));
+        Assert.False(app.Engine.Ui.RaycastAt(middle)?.Transform.IsChildOf(box.Transform.Parent!) ?? false);
+
+        // A scene load leaves it up and a paused game does not hold it.
+        app.Engine.Scenes.LoadScene("Sample");
+        Finfall.Engine.Core.Time.TimeScale = 0f;
+        var frames = 0;
+        while (box.ActiveInHierarchy && frames < 600)
+        {
+            app.Engine.Tick(GameApp.FrameSeconds);
+            frames++;
+        }
+        Assert.Equal("Sample", app.Engine.Scenes.ActiveScene.Name);
+        Assert.InRange(frames * GameApp.FrameSeconds, ScreenNotice.ShowSeconds - 0.1f, ScreenNotice.ShowSeconds + 0.1f);
     }
 
     [Fact]
@@ -159,16 +245,21 @@ public sealed class DesktopPlatformTests : IDisposable
         Assert.DoesNotContain(_log.Lines, l => l.Text.Contains("window", StringComparison.Ordinal) && headless);
     }
 
-    // A stand-in for xdg-open: writes how many arguments it got, then each on its own line, and exits with the code.
-    private (SystemUrlOpener Opener, string ArgvFile) FakeOpener(int exitCode)
+    // A stand-in for xdg-open: writes how many arguments it got, then each on its own line, and exits with the
+    // code (market: links with their own code). Without a handler answer it is a plain opener, with no store page.
+    private (SystemUrlOpener Opener, string ArgvFile) FakeOpener(int exitCode, int? marketExitCode = null, bool? handler = null)
     {
         var argv = Path.Combine(_folder, "argv.txt");
         var program = Path.Combine(_folder, "opener");
-        File.WriteAllText(program, $"#!/bin/sh\nprintf '%s\\n' \"$#\" > '{argv}'\nfor a in \"$@\"; do printf '%s\\n' \"$a\" >> '{argv}'; done\nexit {exitCode}\n");
+        var market = marketExitCode is { } code ? $"case \"$1\" in market:*) exit {code};; esac\n" : "";
+        File.WriteAllText(program, $"#!/bin/sh\nprintf '%s\\n' \"$#\" >> '{argv}'\nfor a in \"$@\"; do printf '%s\\n' \"$a\" >> '{argv}'; done\n{market}exit {exitCode}\n");
         if (!OperatingSystem.IsWindows())
         {
             File.SetUnixFileMode(program, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
-        return (new SystemUrlOpener(program), argv);
+        var opener = marketExitCode is null
+            ? new SystemUrlOpener(program)
+            : new SystemUrlOpener(program) { StorePage = new StoreWebPage("https://store.example/details?id="), OpensMarketLinks = () => handler, Tell = _told.Add };
+        return (opener, argv);
     }
 }

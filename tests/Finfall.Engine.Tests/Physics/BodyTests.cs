@@ -190,6 +190,9 @@ public sealed class BodyTests
         ball.mass = 2;
         var sensor = ball.GameObject.AddComponent<BoxCollider2D>();
         sensor.isTrigger = true;
+        sensor.size = new Vector2(3, 2);
+        sensor.offset = new Vector2(0.5f, 0);
+        sensor.friction = 0.1f;
         sensor.Enabled = false;
         f.Frames(1);
 
@@ -202,7 +205,10 @@ public sealed class BodyTests
         Assert.Equal(1f, copy.Transform.Position.Y, 2);
         Assert.Equal(2f, copy.Mass);
         Assert.Equal(0.4f, copy.GetComponent<CircleCollider2D>()!.radius);
-        Assert.False(copy.GetComponent<BoxCollider2D>()!.Enabled);
+        var copiedSensor = copy.GetComponent<BoxCollider2D>()!;
+        Assert.False(copiedSensor.Enabled);
+        Assert.Equal((true, new Vector2(3, 2), new Vector2(0.5f, 0), 0.1f), (copiedSensor.isTrigger, copiedSensor.size, copiedSensor.offset, copiedSensor.friction));
+        Assert.Equal((0f, RigidbodyType2D.Dynamic), (copy.gravityScale, copy.bodyType));
         Assert.Same(copy, Physics2D.OverlapPoint(new Vector2(5, 1))!.AttachedRigidbody);
     }
 

@@ -170,6 +170,25 @@ public sealed class DrawListTests : IDisposable
         Assert.Equal(1f, list.Canvases[items[3].Canvas].Scale);
     }
 
+    [Theory]
+    [InlineData(512, 512, true, ImageType.Simple, 380, 380)]
+    [InlineData(1024, 256, true, ImageType.Simple, 760, 190)]
+    [InlineData(600, 300, true, ImageType.Simple, 760, 380)]
+    [InlineData(512, 512, false, ImageType.Simple, 760, 380)]
+    [InlineData(512, 512, true, ImageType.Sliced, 760, 380)]
+    public void A_picture_that_keeps_its_aspect_fits_its_rectangle_about_the_middle(int width, int height, bool preserveAspect, ImageType type, float drawnX, float drawnY)
+    {
+        using var ui = new UiScene();
+        var image = UiScene.Element("Picture", ui.Canvas.Transform, new Vector2(540, 1200), new Vector2(760, 380)).GetComponent<Image>()!;
+        image.sprite = new Sprite("picture", width, height);
+        image.preserveAspect = preserveAspect;
+        image.type = type;
+
+        var item = Assert.Single(_builder.Build(ui.Engine).CanvasItems.ToArray());
+
+        Assert.Equal((new Vector2(drawnX, drawnY), new Vector2(540, 1200)), (item.Size, item.Center));
+    }
+
     [Fact]
     public void RebuildingEveryFrameAllocatesNothing()
     {

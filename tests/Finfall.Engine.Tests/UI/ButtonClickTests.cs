@@ -46,6 +46,22 @@ public sealed class ButtonClickTests : IDisposable
     }
 
     [Fact]
+    public void WithNoButtonDownWhatIsUnderThePointerStillFollowsItAndTheUi()
+    {
+        _ui.Button("Go", On);
+        var panel = UiScene.Element("Panel", _ui.Canvas.Transform, Off, new Vector2(200, 200));
+
+        _ui.Pointer(On, false);
+        Assert.Equal("Go", _ui.Engine.Ui.Hovered?.Name);
+        _ui.Pointer(Off, false);
+        Assert.Equal("Panel", _ui.Engine.Ui.Hovered?.Name);
+        panel.SetActive(false);
+        _ui.Pointer(Off, false);
+        Assert.Null(_ui.Engine.Ui.Hovered);
+        Assert.False(PointerInput.IsOverUi);
+    }
+
+    [Fact]
     public void BindingsRunInOrderWithTheirArguments()
     {
         var button = _ui.Button("Go", On, "HitInt", 2);

@@ -23,11 +23,27 @@ public sealed class TextMarkupTests
     [InlineData("<size=30>same</size>", "same|30|#FFFFFF")]
     [InlineData("<size=40></size>", "")]
     [InlineData("", "")]
+    [InlineData("<lt>size=40>x", "<size=40>x|30|#FFFFFF")]
+    [InlineData("a <size=40><lt>b</size>", "a |30|#FFFFFF;<b|40|#FFFFFF")]
     public void MarkupSplitsIntoRuns(string text, string expected)
     {
         var runs = TextMarkup.Parse(text, 30, Color.White);
 
         Assert.Equal(expected, string.Join(";", runs.Select(r => $"{r.Text}|{r.Size}|{Hex(r.Color)}")));
+    }
+
+    [Theory]
+    [InlineData("<size=200>Pebble Drop")]
+    [InlineData("<color=#FF0000>red</color> and <size=9>")]
+    [InlineData("<lt> stays <lt>")]
+    [InlineData("3 < 4 > 2 <<")]
+    [InlineData("plain")]
+    public void AnEscapedTextShowsExactlyAsWrittenInOneRun(string text)
+    {
+        var run = Assert.Single(TextMarkup.Parse(TextMarkup.Escape(text), 30, Color.White));
+
+        Assert.Equal(text, run.Text);
+        Assert.Equal(30, run.Size);
     }
 
     [Fact]

@@ -129,7 +129,7 @@ public sealed class AdapterTests
     }
 
     [Fact]
-    public void A_network_A_rewarded_show_before_its_ad_loaded_keeps_the_stored_callback_and_asks_for_a_new_ad()
+    public void A_network_A_rewarded_show_before_its_ad_loaded_pays_nothing_and_asks_for_a_new_ad()
     {
         using var ads = new AdFixture(new AdSimOptions { A = new NetworkSim { Latency = 2 } });
         ads.UntilReady();
@@ -142,32 +142,34 @@ public sealed class AdapterTests
         var loads = ads.Sim.A.Loads;
 
         ads.Adapter.ShowAdmobRewardedVideo(() => paid.Add("second"));
+        ads.Seconds(AdStage.VideoLength + 2.5);
 
-        Assert.Null(ads.Sim.Stage.Current);
         Assert.Equal(loads + 1, ads.Sim.A.Loads);
-        // A later reward report runs the callback still stored: the first one's.
-        ads.Adapter.OnUnityAdsDidFinish("Rewarded_Android", AdShowResult.Finished);
-        ads.Frames(1);
-        Assert.Equal(["first", "first"], paid);
+        Assert.Equal(["first"], paid);
     }
 
     [Theory]
-    [InlineData("Rewarded_Android", AdShowResult.Finished, 1)]
-    [InlineData("Rewarded_Android", AdShowResult.Skipped, 0)]
-    [InlineData("Rewarded_Android", AdShowResult.Failed, 0)]
-    [InlineData("Interstitial_Android", AdShowResult.Finished, 0)]
-    [InlineData("rewarded_android", AdShowResult.Finished, 0)]
-    public void Only_a_finished_network_U_rewarded_show_runs_the_callback(string placement, AdShowResult result, int runs)
+    [InlineData("Rewarded_Android", AdShowResult.Finished, 1, 1)]
+    [InlineData("Rewarded_Android", AdShowResult.Finished, 3, 1)]
+    [InlineData("Rewarded_Android", AdShowResult.Skipped, 1, 0)]
+    [InlineData("Rewarded_Android", AdShowResult.Failed, 1, 0)]
+    [InlineData("Interstitial_Android", AdShowResult.Finished, 1, 0)]
+    [InlineData("rewarded_android", AdShowResult.Finished, 1, 0)]
+    public void Only_a_finished_network_U_rewarded_show_runs_its_callback_and_only_once(string placement, AdShowResult result, int reports, int runs)
     {
-        using var ads = new AdFixture(new AdSimOptions { U = new NetworkSim { Fill = 0 } });
+        using var ads = new AdFixture();
         ads.UntilReady();
+        var kit = new HeldNetworkU();
+        AdServices.NetworkU = kit;
         var count = 0;
-        // Nothing has filled, so network U ends the show at once as failed.
         ads.Adapter!.ShowUnityRewardedVideo(() => count++);
         ads.Frames(2);
         Assert.Equal(0, count);
 
-        ads.Adapter.OnUnityAdsDidFinish(placement, result);
+        for (var i = 0; i < reports; i++)
+        {
+            kit.Receivers[0]!.OnUnityAdsDidFinish(placement, result);
+        }
         ads.Frames(1);
 
         Assert.Equal(runs, count);

@@ -14,29 +14,34 @@ public sealed class ReportStormTests(ITestOutputHelper output)
     [Fact]
     public void A_storm_of_reports_from_eight_threads_reaches_the_handler_on_the_main_thread_each_exactly_once()
     {
-        using var ads = new AdFixture(new AdSimOptions { U = new NetworkSim { Fill = 0 } });
+        using var ads = new AdFixture();
         ads.UntilReady();
+        var kit = new HeldNetworkU();
+        AdServices.NetworkU = kit;
         var mainThread = Environment.CurrentManagedThreadId;
         var runs = 0;
         var offMain = 0;
-        ads.Adapter!.ShowUnityRewardedVideo(() =>
+        for (var i = 0; i < Threads * PerThread; i++)
         {
-            runs++;
-            if (Environment.CurrentManagedThreadId != mainThread)
+            ads.Adapter!.ShowUnityRewardedVideo(() =>
             {
-                Interlocked.Increment(ref offMain);
-            }
-        });
+                runs++;
+                if (Environment.CurrentManagedThreadId != mainThread)
+                {
+                    Interlocked.Increment(ref offMain);
+                }
+            });
+        }
         ads.Frames(2);
         Assert.Equal(0, runs);
 
         // Network U's threads: each report names the placement and a finished show, as a watched video does.
         var clock = Stopwatch.StartNew();
-        var senders = Enumerable.Range(0, Threads).Select(_ => new Thread(() =>
+        var senders = Enumerable.Range(0, Threads).Select(t => new Thread(() =>
         {
             for (var i = 0; i < PerThread; i++)
             {
-                ads.Adapter.OnUnityAdsDidFinish("Rewarded_Android", AdShowResult.Finished);
+                kit.Receivers[(t * PerThread) + i]!.OnUnityAdsDidFinish("Rewarded_Android", AdShowResult.Finished);
             }
         })).ToList();
         senders.ForEach(t => t.Start());

@@ -70,8 +70,6 @@ public sealed class RewardTests
 
         scheduler.ShowReward_order(kind);
         ads.Seconds(AdStage.VideoLength + 1);
-        // A repeated report for the same video: the stored callback runs again, and pays nothing more.
-        ads.Adapter!.OnUnityAdsDidFinish("Rewarded_Android", AdShowResult.Finished);
         ads.Frames(2);
 
         Assert.Equal(coins, PlayerPrefs.GetInt("coins"));
@@ -79,18 +77,45 @@ public sealed class RewardTests
     }
 
     [Fact]
-    public void A_coins_video_pays_coins_even_when_a_health_request_came_while_it_played()
+    public void A_coins_video_on_a_balance_near_the_top_stops_at_the_largest_integer()
     {
         using var ads = new AdFixture();
-        var scheduler = Scheduler("U_X");
-        PlayerPrefs.SetInt("coins", 7);
+        var scheduler = Scheduler("U");
+        PlayerPrefs.SetInt("coins", int.MaxValue - 10);
         ads.UntilReady();
 
         scheduler.ShowReward_order(SKAds.RewardType_enum.Coins_reward);
-        scheduler.ShowReward_order(SKAds.RewardType_enum.Health_reward);
         ads.Seconds(AdStage.VideoLength + 1);
 
-        Assert.Equal(32, PlayerPrefs.GetInt("coins"));
+        Assert.Equal(int.MaxValue, PlayerPrefs.GetInt("coins"));
+    }
+
+    // A second request comes while the first video plays: it goes to a network that takes it on (I), one that
+    // cannot show it while another ad is up (U, A), or nowhere (X). Each video pays the kind of its own request.
+    [Theory]
+    [InlineData("U_X", SKAds.RewardType_enum.Coins_reward, SKAds.RewardType_enum.Health_reward, 32)]
+    [InlineData("A_I", SKAds.RewardType_enum.Coins_reward, SKAds.RewardType_enum.Health_reward, 32)]
+    [InlineData("A_U", SKAds.RewardType_enum.Coins_reward, SKAds.RewardType_enum.Health_reward, 32)]
+    [InlineData("U_U", SKAds.RewardType_enum.Coins_reward, SKAds.RewardType_enum.Health_reward, 32)]
+    [InlineData("U_A", SKAds.RewardType_enum.Coins_reward, SKAds.RewardType_enum.Health_reward, 32)]
+    [InlineData("A_I", SKAds.RewardType_enum.Health_reward, SKAds.RewardType_enum.Coins_reward, 7)]
+    [InlineData("A_U", SKAds.RewardType_enum.Health_reward, SKAds.RewardType_enum.Coins_reward, 7)]
+    [InlineData("U_U", SKAds.RewardType_enum.Health_reward, SKAds.RewardType_enum.Coins_reward, 7)]
+    public void A_video_pays_its_own_request_whatever_is_asked_for_while_it_plays(string order, SKAds.RewardType_enum first, SKAds.RewardType_enum second, int coins)
+    {
+        using var ads = new AdFixture();
+        var scheduler = Scheduler(order);
+        PlayerPrefs.SetInt("coins", 7);
+        ads.UntilReady();
+
+        scheduler.ShowReward_order(first);
+        var playing = ads.Sim.Stage.Current?.Network;
+        ads.Seconds(2);
+        scheduler.ShowReward_order(second);
+        ads.Seconds(AdStage.VideoLength + 1);
+
+        Assert.Equal(order[0], playing);
+        Assert.Equal(coins, PlayerPrefs.GetInt("coins"));
     }
 
     [Fact]

@@ -100,6 +100,24 @@ public sealed class SchedulerTests
     }
 
     [Theory]
+    [InlineData(-1.9524246E-05f, "-0.000019524246")]
+    [InlineData(30f, "30")]
+    [InlineData(12.5f, "12.5")]
+    [InlineData(1.5E-07f, "0.00000015")]
+    [InlineData(-2.5E+20f, "-250000000000000000000")]
+    [InlineData(0f, "0")]
+    public void A_check_logs_the_cool_down_as_a_plain_decimal_number(float timer, string logged)
+    {
+        using var ads = new AdFixture();
+        var scheduler = Scheduler();
+        scheduler.Addtoadddelay = timer;
+
+        scheduler.CallMyAds();
+
+        Assert.Contains(logged, ads.LogLines);
+    }
+
+    [Theory]
     [InlineData(0f, 0)]
     [InlineData(0.05f, 0)]
     [InlineData(0.099f, 0)]

@@ -25,6 +25,9 @@ public sealed class CompleteScreenTests
     [InlineData(4, 0, "Level 4", "10", "10")]
     [InlineData(4, 37, "Level 4", "10", "47")]
     [InlineData(9, 37, "Level 4", "5", "42")]
+    // A balance near the top of the integer range stops there instead of wrapping round to a negative one.
+    [InlineData(4, int.MaxValue - 3, "Level 4", "10", "2147483647")]
+    [InlineData(9, int.MaxValue, "Level 4", "5", "2147483647")]
     public void The_screen_pays_the_reward_and_shows_level_reward_and_total(int unlock, int coins, string level, string reward, string total)
     {
         using var f = new GameFixture();

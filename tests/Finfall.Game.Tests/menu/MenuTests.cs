@@ -60,6 +60,11 @@ public sealed class MenuTests
     [InlineData(1, new[] { true, false, false })]
     [InlineData(2, new[] { true, true, false })]
     [InlineData(3, new[] { true, true, true })]
+    // A damaged record never locks an open level: it draws as the nearest star count there is.
+    [InlineData(-1, new[] { false, false, false })]
+    [InlineData(int.MinValue, new[] { false, false, false })]
+    [InlineData(4, new[] { true, true, true })]
+    [InlineData(int.MaxValue, new[] { true, true, true })]
     public void An_unlocked_level_shows_its_star_record(int stars, bool[] lit)
     {
         using var f = new GameFixture();
@@ -71,8 +76,9 @@ public sealed class MenuTests
 
         menu.Controller.OpenLvl(1);
 
+        Assert.Equal(White, menu.ButtonTint(3));
         Assert.Equal(lit.Select(l => l ? White : Black), menu.StarTints(3));
-        Assert.Equal(3 + stars, GameDataHandler.Tstars);
+        Assert.Equal(3 + lit.Count(l => l), GameDataHandler.Tstars);
     }
 
     [Fact]

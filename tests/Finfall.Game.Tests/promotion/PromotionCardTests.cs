@@ -49,18 +49,55 @@ public sealed class PromotionCardTests
         Assert.False(scene.InMenu);
     }
 
-    [Fact]
-    public void Without_a_picture_the_card_shows_the_placeholder_and_an_unset_title_and_package_show_empty()
+    [Theory]
+    [InlineData("<size=200>Pebble Drop")]
+    [InlineData("Pebble <color=#FF0000>Drop</color>")]
+    public void A_downloaded_title_shows_as_plain_text_whatever_markup_it_holds(string title)
     {
         using var scene = new PromotionScene();
-        scene.Settings(menuAdUrl: null, title: null);
+        scene.Settings(title: title);
+
+        scene.Promotion.ShowMenuAd();
+
+        var run = Assert.Single(scene.Title.Runs);
+        Assert.Equal(title, run.Text);
+        Assert.Equal(scene.Title.fontSize, run.Size);
+        Assert.Equal(scene.Title.color, run.Color);
+    }
+
+    [Theory]
+    [InlineData(null, "Pebble Drop", "Pebble Drop", "market://details?id=")]
+    [InlineData(First, null, "", "market://details?id=" + First)]
+    public void Without_a_picture_the_card_shows_the_placeholder_and_an_unset_title_or_package_shows_empty(string? menuAdUrl, string? title, string shownTitle, string link)
+    {
+        using var scene = new PromotionScene();
+        scene.Settings(menuAdUrl: menuAdUrl, title: title);
 
         scene.Promotion.ShowMenuAd();
 
         Assert.True(scene.Card.ActiveSelf);
         Assert.Same(scene.Placeholder, scene.Picture.sprite);
-        Assert.Equal("", scene.Title.text);
-        Assert.Equal("market://details?id=", scene.Promotion.MenuadUrl);
+        Assert.Equal(shownTitle, scene.Title.PlainText);
+        Assert.Equal(link, scene.Promotion.MenuadUrl);
+    }
+
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("", "")]
+    [InlineData("null", null)]
+    [InlineData("null", "Pebble Drop")]
+    public void A_wanted_card_with_nothing_to_promote_goes_on_to_the_menu_without_showing(string? menuAdUrl, string? title)
+    {
+        using var scene = new PromotionScene();
+        scene.Settings(menuAdUrl: menuAdUrl, title: title);
+
+        scene.Promotion.ShowMenuAd();
+        scene.Frame();
+
+        Assert.False(scene.Card.ActiveSelf);
+        Assert.False(scene.Logo.ActiveSelf);
+        Assert.True(scene.InMenu);
+        Assert.Empty(scene.Opener.Opened);
     }
 
     [Fact]

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Finfall.Engine.Core;
+using Finfall.Engine.Physics;
+using Finfall.Engine.Tests.Core;
+
+namespace Finfall.Engine.Tests.Physics;
+
+/// <summary>
+/// The world looks only at what changed: a setting, a move, a new parent. These show that every kind of change
+/// still reaches the solver at the next step, however long the object sat still before it.
+/// </summary>
+public sealed class ChangeTrackingTests
+{
+    /// <summary>A ball resting on a floor for a second, then one change made: where is the ball a second later?</summary>
+    [Theory]
+    [InlineData("nothing", false)]
+    [InlineData("floor trigger", true)]
+    [InlineData("floor narrow", true)]
+    [InlineData("floor offset", true)]
+    [InlineData("floor disabled", true)]
+    [InlineData("ball static", false)]
+    [InlineData("ball gravity", false)]
+    [InlineData("ball radius", false)]
+    public void A_setting_changed_after_a_long_rest_takes_effect_at_the_next_step(string change, bool fallsThrough)
+    {
+        using var f = new EngineFixture();
+        var floor = Bodies.Box("floor", Vector2.Zero, new Vector2(4, 1));
+        var ball = Bodies.Ball("ball", new Vector2(1.2f, 1.5f));
+        f.Frames(120);
+        Assert.False(ball.IsAwake);
+        var rested = ball.Transform.Position.Y;
+
+        var circle = ball.GetComponent<CircleCollider2D>()!;
+        switch (change)
+        {
+            case "floor trigger": floor.isTrigger = true; break;
+            case "floor narrow": floor.size = new Vector2(0.5f, 1); break;
+            case "floor offset": floor.offset = new Vector2(-3, 0); break;
+            case "floor disabled": floor.Enabled = false; break;
+            case "ball static": ball.bodyType = RigidbodyType2D.Static; floor.isTrigger = true; break;
+            case "ball gravity": ball.gravityScale = -1; break;
+            case "ball radius": circle.radius = 1f; break;
+        }
+        // A sleeping ball is only woken by what touches it; a body whose own settings change is looked at anyway.
+        ball.WakeUp();
+        f.Frames(60);
+
+        var y = ball.Transform.Position.Y;
+        Assert.Equal(fallsThrough, y < rested - 1f);
+        switch (change)
+        {
+            case "ball gravity":
+                Assert.True(y > rested + 1f, $"rose to {y}");
+                break;
+            case "ball radius":
+                Assert.InRange(y, rested + 0.4f, rested + 0.6f);
+                break;
+            case "nothing" or "ball static":
+                Assert.Equal(rested, y, 3);
+                break;
+        }
+    }
+
+    [Fact]
+    public void A_pickup_that_pulses_in_and_out_finds_a_ball_only_its_largest_size_reaches()
+    {
+        using var f = new EngineFixture();
+        var pickup = new GameObject("pickup");
+        var circle = pickup.AddComponent<CircleCollider2D>();
+        circle.isTrigger = true;
+        circle.radius = 0.5f;
+        var log = pickup.AddComponent<ContactRecorder>();
+        var ball = Bodies.Ball("ball", new Vector2(1.45f, 0), radius: 0.2f);
+        ball.gravityScale = 0;
+        f.Frames(2);
+
+        // Shrinking needs no new bounds; the growth past them must still reach the broad phase.
+        var touched = -1;
+        for (var i = 0; i < 120 && touched < 0; i++)
+        {
+            var scale = 1f + (1.6f * MathF.Sin(i * 0.1f));
+            pickup.Transform.LocalScale = new Vector3(scale, scale, 1);
+            f.Frames(1);
+            if (log.Calls.Count > 0)
+            {
+                touched = i;
+            }
+        }
+
+        Assert.Equal(["enter:ball"], log.Calls);
+        // The grown circle (radius 0.5 x scale) first reaches the ball's edge, 1.25 away, past scale 2.5.
+        Assert.InRange(1f + (1.6f * MathF.Sin(touched * 0.1f)), 2.5f, 2.6f);
+    }
+
+    [Fact]
+    public void A_collider_whose_parent_is_put_under_a_body_moves_with_that_body()
+    {
+        using var f = new EngineFixture();
+        var cart = Bodies.Ball("cart", new Vector2(0, 0), radius: 0.3f);
+        cart.gravityScale = 0;
+        var holder = new GameObject("holder");
+        holder.Transform.Position = new Vector3(0, 1, 0);
+        var flag = new GameObject("flag", holder.Transform).AddComponent<BoxCollider2D>();
+        flag.size = new Vector2(0.2f, 0.2f);
+        f.Frames(5);
+        Assert.Null(flag.AttachedRigidbody);
+
+        holder.Transform.SetParent(cart.Transform);
+        cart.Velocity = new Vector2(3, 0);
+        f.Frames(60);
+
+        Assert.Same(cart, flag.AttachedRigidbody);
+        Assert.Equal(cart.Transform.Position.X, flag.Transform.Position.X, 4);
+        Assert.Same(flag, Physics2D.OverlapPoint(new Vector2(cart.Transform.Position.X, 1)));
+    }
+
+    [Fact]
+    public void A_body_that_falls_asleep_is_written_back_where_it_sleeps_and_again_once_woken()
+    {
+        using var f = new EngineFixture();
+        Bodies.Box("floor", Vector2.Zero, new Vector2(20, 1));
+        var ball = Bodies.Ball("ball", new Vector2(0, 3f));
+        var frames = 0;
+        while (ball.IsAwake || frames < 2)
+        {
+            f.Frames(1);
+            frames++;
+        }
+        var body = ball.Body!;
+        Assert.Equal((body.Position.X, body.Position.Y), (ball.Transform.Position.X, ball.Transform.Position.Y));
+        var asleep = ball.Transform.Position;
+
+        f.Frames(30);
+        Assert.Equal(asleep, ball.Transform.Position);
+
+        ball.Velocity = new Vector2(2, 0);
+        ball.WakeUp();
+        f.Frames(30);
+        Assert.True(ball.Transform.Position.X > 0.5f, $"at {ball.Transform.Position.X}");
+        Assert.Equal((body.Position.X, body.Position.Y), (ball.Transform.Position.X, ball.Transform.Position.Y));
+    }
+
+    [Fact]
+    public void The_solver_clock_runs_only_while_asked()
+    {
+        using var f = new EngineFixture();
+        Bodies.Ball("ball", Vector2.Zero);
+        f.Frames(30);
+        Assert.Equal(TimeSpan.Zero, f.Engine.Physics.SolverTime);
+
+        f.Engine.Physics.Profiling = true;
+        f.Frames(30);
+        var timed = f.Engine.Physics.SolverTime;
+        f.Engine.Physics.Profiling = false;
+        f.Frames(30);
+
+        Assert.True(timed > TimeSpan.Zero);
+        Assert.Equal(timed, f.Engine.Physics.SolverTime);
+    }
+}
