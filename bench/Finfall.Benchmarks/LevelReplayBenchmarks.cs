@@ -9,8 +9,8 @@ namespace Finfall.Benchmarks;
 
 /// <summary>
 /// The heaviest level's stored solution replayed through the program's script runner from the level's start (taps,
-/// explosions, fish falling into water), per frame, against ("x solver") the physics library's share of the very
-/// same frames, measured with the solver clock. A replay must begin at the level's start, and the game's state is
+/// explosions, fish falling into water, and the completion once it has won), 12 s of it per iteration, per frame,
+/// against ("x solver") the physics library's share of the very same frames, measured with the solver clock. A replay must begin at the level's start, and the game's state is
 /// process-wide, so each iteration is one replay on a run made before it (its start untimed): a few milliseconds,
 /// after a warm-up of replays until their time stops falling (<see cref="JitWarmUp"/>). The tiering-off job beside
 /// it, optimised from the first call, shows the steady job times optimised code.
@@ -20,8 +20,8 @@ namespace Finfall.Benchmarks;
 [Config(typeof(Config))]
 public class LevelReplayBenchmarks
 {
-    // 12 s of the solution: every tap and the fish's fall, before its closing waits. Each replay is cut here, so
-    // every iteration does the same work; the setup checks that the whole solution runs longer and passes.
+    // 12 s from the level's start: the solution's taps and falls, then, should it win sooner, the completion.
+    // Every iteration plays the same frames; the setup checks that the whole solution passes.
     private const int PlayFrames = 720;
 
     private readonly SolverShare _share = new();
@@ -34,10 +34,10 @@ public class LevelReplayBenchmarks
         _solution = LevelRun.Solution(LevelRun.Heaviest);
         using (var whole = new LevelRun(LevelRun.Heaviest))
         {
-            var played = whole.Play(_solution, int.MaxValue);
-            if (whole.App.ExitCode != Desktop.App.ExitCodes.Ok || played < PlayFrames)
+            var played = whole.PlayThrough(_solution);
+            if (whole.App.ExitCode != Desktop.App.ExitCodes.Ok)
             {
-                throw new InvalidOperationException($"The solution of {LevelRun.Heaviest} did not pass in at least {PlayFrames} frames (exit {whole.App.ExitCode}, {played} frames).");
+                throw new InvalidOperationException($"The solution of {LevelRun.Heaviest} did not pass (exit {whole.App.ExitCode}, {played} frames).");
             }
         }
         JitWarmUp.Repeat(() =>

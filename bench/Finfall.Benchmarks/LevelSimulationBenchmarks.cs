@@ -70,9 +70,9 @@ public class LevelSimulationBenchmarks
     {
         var run = _run!;
         _share.Begin([run.Physics]);
-        var played = run.Play(script, Frames);
-        _share.End([run.Physics], played);
-        return played;
+        var scripted = run.Play(script, Frames);
+        _share.End([run.Physics], Frames);
+        return scripted;
     }
 
     /// <summary>

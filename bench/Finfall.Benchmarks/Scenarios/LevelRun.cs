@@ -64,17 +64,33 @@ internal sealed class LevelRun : IDisposable
         Engine.Audio.Recording.Clear();
     }
 
-    /// <summary>Runs at most some frames of a script; the number run (fewer when the script ends first).</summary>
+    /// <summary>
+    /// Runs some frames with a script at the controls; once the script is over (a solution that has won), the
+    /// game's own frames go on to the count, so every run does the same number. Returns the frames the script ran.
+    /// </summary>
     public int Play(PlayScript script, int frames)
     {
         var runner = new ScriptRunner(script, App, TextWriter.Null);
-        var played = 0;
-        while (played < frames && App.RunFrame(runner))
+        var scripted = 0;
+        while (scripted < frames && App.RunFrame(runner))
         {
-            played++;
+            scripted++;
+        }
+        Frames(frames - scripted);
+        return scripted;
+    }
+
+    /// <summary>Runs a script to its end; the frames it ran.</summary>
+    public int PlayThrough(PlayScript script)
+    {
+        var runner = new ScriptRunner(script, App, TextWriter.Null);
+        var frames = 0;
+        while (App.RunFrame(runner))
+        {
+            frames++;
         }
         Engine.Audio.Recording.Clear();
-        return played;
+        return frames;
     }
 
     public void Dispose()
