@@ -102,7 +102,7 @@ public sealed class GameApp : IDisposable
         // The load checks of the level lists and the menu's level page count the level files here.
         LevelFiles.Content = library;
         // The hint plays the levels' stored solutions, which only the program's script parser reads.
-        Solutions.Source = new SolutionReader(options.ContentFolder);
+        Solutions.Source = new SolutionFolder(options.ContentFolder);
         return app;
     }
 
