@@ -14,18 +14,22 @@ namespace Finfall.Benchmarks;
 
 /// <summary>
 /// The level editor on a level of 200 pieces (a copy of the content whose level 1-1 is 200 small ice blocks and
-/// walls, one fish, water), headless through the program's GameApp, as --level 1-1 and --edit 1-1 start it.
-/// "Frame", per frame: the gameplay frame of that level while it waits for the player (the baseline), against the
-/// editor's frame with all 200 pieces selected and dragged (the pointer held and moving every frame: every piece
-/// moved on the grid, the selection's outline and the handles drawn), and the same held still. Headless, so neither frame includes the renderer.
+/// walls, one fish, water), headless through the program's GameApp, as --level 1-1 and --edit 1-1 start it. Every
+/// frame builds its draw list as the window's renderer does (without the GPU), so both frames do their drawing work.
+/// "Frame", per frame: the gameplay frame of that level while it waits for the player (the baseline: its physics
+/// step, the game's behaviours, the HUD, the 200 pieces drawn), against the editor's frame with all 200 pieces
+/// selected and dragged (the pointer held and moving every frame: every piece moved on the grid, the selection's
+/// outline and the handles drawn, the palette and the inspector shown), and the same held still.
 /// "Open": opening the level in the editor (read and parse the file, build the scene, the level and the canvas,
 /// one frame) against loading the gameplay scene of the same level (the baseline). "Save": the editor's save (the
-/// load-time checks of the level, its layout written) against writing the same text to the file alone.
-/// Run: dotnet run -c Release --project bench/Finfall.Benchmarks -- --filter '*Editor*'
+/// load-time checks of the level, its layout written) against writing the same text to the file alone. Opening and
+/// saving happen a few times in a session, so the tiering-off job runs beside the steady one.
+/// Run: dotnet run -c Release --project bench/Finfall.Benchmarks -- --filter '*EditorBenchmarks*'
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
+[Config(typeof(Config))]
 public class EditorBenchmarks
 {
     private const int Frames = 120;
@@ -42,6 +46,7 @@ public class EditorBenchmarks
     public void SetupGameplay()
     {
         _app = Start(new AppOptions { DataFolder = Data(), ContentFolder = Content(), Headless = true, Seed = 1, Level = Level });
+        _app.Engine.Renderer = new DrawListRenderer();
         RunFrames(600);
     }
 
@@ -49,6 +54,7 @@ public class EditorBenchmarks
     public void SetupEditor()
     {
         _app = Start(new AppOptions { DataFolder = Data(), ContentFolder = Content(), Headless = true, Seed = 1, Edit = Level });
+        _app.Engine.Renderer = new DrawListRenderer();
         var library = new ContentLibrary(Content(), Registry());
         _source = new EditorSceneSource(new SceneFileSource(library), library, Level);
         _app.Engine.Scenes.Source = _source;
@@ -185,5 +191,14 @@ public class EditorBenchmarks
             _app!.Engine.Tick(GameApp.FrameSeconds);
         }
         _app!.Engine.Audio.Recording.Clear();
+    }
+
+    private sealed class Config : ManualConfig
+    {
+        public Config()
+        {
+            AddJob(BenchJobs.Steady);
+            AddJob(BenchJobs.TieringOff(BenchJobs.Steady));
+        }
     }
 }
