@@ -36,6 +36,7 @@ public class EditorBenchmarks
     {
         _run = new EditorLevel(edit: false);
         _run.Frames(EditorLevel.SettleFrames);
+        _run.CheckGameplay();
     }
 
     [GlobalSetup(Targets = [nameof(EditorFrame), nameof(EditorFrameStill), nameof(EditorOpen), nameof(EditorSave), nameof(WriteFileOnly)])]

@@ -62,6 +62,17 @@ internal sealed class EditorLevel : IDisposable
         Time.TimeScale = 1;
         App.Engine.Scenes.LoadNow(GameApp.GamePlayScene);
         Frames(SettleFrames);
+        CheckGameplay();
+    }
+
+    /// <summary>Throws unless the gameplay scene shows the level of 200 pieces.</summary>
+    public void CheckGameplay()
+    {
+        var level = GameObject.Find("/Levels/W1_01");
+        if (level is not { ActiveInHierarchy: true } || level.Transform.ChildCount != PieceCount)
+        {
+            throw new InvalidOperationException($"The gameplay scene does not show the benchmark level ({level?.Transform.ChildCount ?? 0} pieces).");
+        }
     }
 
     /// <summary>Opens the level in the editor, selects every piece (Ctrl+A) and presses on the fish: each frame after that can drag them.</summary>
