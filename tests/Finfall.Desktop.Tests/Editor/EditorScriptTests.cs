@@ -59,6 +59,23 @@ public sealed class EditorScriptTests
     }
 
     [Fact]
+    public void One_undo_takes_back_a_whole_drag_and_the_save_writes_the_level_as_it_was()
+    {
+        var content = ProgramRun.CopyOfContent();
+        try
+        {
+            Assert.Equal(0, Edit("long-drag-undo-save.play", content).Code);
+
+            var saved = File.ReadAllText(Path.Combine(content, "levels", "w1", "01.json"));
+            Assert.Contains("""{ "prefab": "prefabs/fish", "position": [-2.2, 4.62] }""", saved, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    [Fact]
     public void An_attempt_kept_in_the_editor_replays_in_the_game_as_the_levels_solution()
     {
         var content = ProgramRun.CopyOfContent();
