@@ -65,13 +65,13 @@ internal sealed class EditorLevel : IDisposable
         CheckGameplay();
     }
 
-    /// <summary>Throws unless the gameplay scene shows the level of 200 pieces.</summary>
+    /// <summary>Throws unless the gameplay scene shows the level of 200 pieces and its frames play (a physics step each).</summary>
     public void CheckGameplay()
     {
         var level = GameObject.Find("/Levels/W1_01");
-        if (level is not { ActiveInHierarchy: true } || level.Transform.ChildCount != PieceCount)
+        if (level is not { ActiveInHierarchy: true } || level.Transform.ChildCount != PieceCount || App.Engine.StepsLastFrame != 1)
         {
-            throw new InvalidOperationException($"The gameplay scene does not show the benchmark level ({level?.Transform.ChildCount ?? 0} pieces).");
+            throw new InvalidOperationException($"The gameplay scene does not play the benchmark level ({level?.Transform.ChildCount ?? 0} pieces, {App.Engine.StepsLastFrame} steps a frame).");
         }
     }
 
