@@ -7,13 +7,13 @@ namespace Finfall.Benchmarks;
 /// The editor's drag frame against the gameplay frame of the same 200-piece level (<see cref="EditorLevel"/>),
 /// taking turns in one process so both see the same load of the machine: a round of gameplay frames waiting for
 /// the player, then a round of editor frames dragging all 200 pieces, the scene loaded afresh for each round and
-/// warmed up before it is timed. The ratio of their median frame times is the figure.
+/// warmed up before it is timed; a round is 100 ms or more. The ratio of their median frame times is the figure.
 /// Run: dotnet run -c Release --project bench/Finfall.Benchmarks -- editor-paired
 /// </summary>
 internal static class EditorPaired
 {
     private const int Pairs = 40;
-    private const int RoundFrames = 1200;
+    private const int RoundFrames = 6000;
     private const int WarmUpPairs = 5;
 
     public static void Run(TextWriter output)
