@@ -47,7 +47,7 @@ public sealed class LevelEditor : Behaviour
     private (Vector2 Min, Vector2 Max, Vector2 Moved) _groupBox;
     private Vector2 _pointer;
     private HashSet<int> _faulty = NoPieces;
-    private (IReadOnlyList<string>? Faults, IReadOnlyList<GameObject>? Pieces) _faultsOf;
+    private (IReadOnlyList<string>? Faults, IReadOnlyList<GameObject>? Pieces, string? Level) _faultsOf;
 
     /// <summary>Wires the editor to its session and the scene's parts (the scene builder calls it).</summary>
     public void Attach(EditorSceneSource source, EditorSession session, LevelView view, SelectionMarks marks, InspectorPanel inspector, Text status)
@@ -550,22 +550,23 @@ public sealed class LevelEditor : Behaviour
     }
 
     // The pieces the refused save's faults name by their path ("/Level/Fish: ..."), worked out again only when the
-    // faults or the view change: a drag redraws the marks every frame.
+    // faults, the view or the level's name change: a drag redraws the marks every frame.
     private HashSet<int> FaultyPieces()
     {
         if (_session.Faults.Count == 0)
         {
             return NoPieces;
         }
-        if (ReferenceEquals(_faultsOf.Faults, _session.Faults) && ReferenceEquals(_faultsOf.Pieces, _view.Pieces))
+        var level = LevelName;
+        if (ReferenceEquals(_faultsOf.Faults, _session.Faults) && ReferenceEquals(_faultsOf.Pieces, _view.Pieces) && _faultsOf.Level == level)
         {
             return _faulty;
         }
         _faulty = new HashSet<int>();
-        _faultsOf = (_session.Faults, _view.Pieces);
+        _faultsOf = (_session.Faults, _view.Pieces, level);
         for (var i = 0; i < _view.Pieces.Count; i++)
         {
-            var path = $"/{LevelName}/{_view.Pieces[i].Name}";
+            var path = $"/{level}/{_view.Pieces[i].Name}";
             if (_session.Faults.Any(f => f.StartsWith(path + ":", StringComparison.Ordinal) || f.StartsWith(path + "/", StringComparison.Ordinal)))
             {
                 _faulty.Add(i);
