@@ -46,6 +46,8 @@ public sealed class LevelEditor : Behaviour
     private bool _marksStale = true;
     private (Vector2 Min, Vector2 Max, Vector2 Moved) _groupBox;
     private Vector2 _pointer;
+    private HashSet<int> _faulty = NoPieces;
+    private (IReadOnlyList<string>? Faults, IReadOnlyList<GameObject>? Pieces, string? Level) _faultsOf;
 
     /// <summary>Wires the editor to its session and the scene's parts (the scene builder calls it).</summary>
     public void Attach(EditorSceneSource source, EditorSession session, LevelView view, SelectionMarks marks, InspectorPanel inspector, Text status)
@@ -277,35 +279,44 @@ public sealed class LevelEditor : Behaviour
         }
         if (_pointer != _applied)
         {
-            _marksStale = true;
-        }
-        if (_gesture.Kind == GestureKind.Move && _pointer != _applied)
-        {
             _applied = _pointer;
-            // One delta for all: a drag of hundreds of pieces costs a position each, and nothing while it stays in a grid step.
-            var delta = _gesture.Delta(_pointer, Shift);
-            if (delta != _movedBy)
-            {
-                _movedBy = delta;
-                for (var k = 0; k < _dragged.Length; k++)
-                {
-                    _dragged[k].LocalPosition = _draggedFrom[k] + new Vector3(delta, 0);
-                }
-            }
-        }
-        else if (_gesture.Kind != GestureKind.Box && _pointer != _applied)
-        {
-            _applied = _pointer;
-            var free = Shift;
-            foreach (var i in _session.Selection)
-            {
-                _gesture.At(i, _pointer, free).ApplyTo(_view.Pieces[i]);
-            }
+            Follow(_gesture);
         }
         if (!PointerInput.GetButton(0))
         {
             Release();
         }
+    }
+
+    // The pieces (or the selection box) follow the pointer; the marks are drawn again only when something moved.
+    private void Follow(PieceGesture gesture)
+    {
+        switch (gesture.Kind)
+        {
+            case GestureKind.Move:
+                // One delta for all: a drag of hundreds of pieces costs a position each, and nothing while it stays in a grid step.
+                var delta = gesture.Delta(_pointer, Shift);
+                if (delta == _movedBy)
+                {
+                    return;
+                }
+                _movedBy = delta;
+                for (var k = 0; k < _dragged.Length; k++)
+                {
+                    _dragged[k].LocalPosition = _draggedFrom[k] + new Vector3(delta, 0);
+                }
+                break;
+            case GestureKind.Box:
+                break;
+            default:
+                var free = Shift;
+                foreach (var i in _session.Selection)
+                {
+                    gesture.At(i, _pointer, free).ApplyTo(_view.Pieces[i]);
+                }
+                break;
+        }
+        _marksStale = true;
     }
 
     private void Press()
@@ -365,11 +376,12 @@ public sealed class LevelEditor : Behaviour
             Refresh();
             return;
         }
-        if (!gesture.Moved)
+        var placements = _session.Selection.ToDictionary(i => i, i => PiecePlacement.Of(_view.Pieces[i]));
+        // A drag that ends where it began (or inside a grid step) changed nothing: no undo step, nothing unsaved.
+        if (!gesture.Moved || placements.All(p => p.Value == gesture.Before[p.Key]))
         {
             return;
         }
-        var placements = _session.Selection.ToDictionary(i => i, i => PiecePlacement.Of(_view.Pieces[i]));
         _session.Change(level =>
         {
             foreach (var (i, placement) in placements)
@@ -537,23 +549,30 @@ public sealed class LevelEditor : Behaviour
         return (min, max);
     }
 
-    // The pieces the refused save's faults name by their path ("/Level/Fish: ...").
+    // The pieces the refused save's faults name by their path ("/Level/Fish: ..."), worked out again only when the
+    // faults, the view or the level's name change: a drag redraws the marks every frame.
     private HashSet<int> FaultyPieces()
     {
         if (_session.Faults.Count == 0)
         {
             return NoPieces;
         }
-        var found = new HashSet<int>();
+        var level = LevelName;
+        if (ReferenceEquals(_faultsOf.Faults, _session.Faults) && ReferenceEquals(_faultsOf.Pieces, _view.Pieces) && _faultsOf.Level == level)
+        {
+            return _faulty;
+        }
+        _faulty = new HashSet<int>();
+        _faultsOf = (_session.Faults, _view.Pieces, level);
         for (var i = 0; i < _view.Pieces.Count; i++)
         {
-            var path = $"/{LevelName}/{_view.Pieces[i].Name}";
+            var path = $"/{level}/{_view.Pieces[i].Name}";
             if (_session.Faults.Any(f => f.StartsWith(path + ":", StringComparison.Ordinal) || f.StartsWith(path + "/", StringComparison.Ordinal)))
             {
-                found.Add(i);
+                _faulty.Add(i);
             }
         }
-        return found;
+        return _faulty;
     }
 
     private string LevelName => _session.Document.Values["name"]?.GetValue<string>() ?? "Level";

@@ -37,17 +37,20 @@ public sealed class EditorScriptTests
         }
     }
 
-    [Fact]
-    public void The_fish_dragged_one_unit_right_is_saved_there_and_the_game_plays_the_saved_level()
+    // The fish dragged one unit right; or dragged over many frames and taken back by one undo (a drag is one change).
+    [Theory]
+    [InlineData("drag-fish-and-save.play", "[-1.2, 4.62]")]
+    [InlineData("long-drag-undo-save.play", "[-2.2, 4.62]")]
+    public void The_fish_is_saved_where_the_script_left_it_and_the_game_plays_the_saved_level(string script, string position)
     {
         var content = ProgramRun.CopyOfContent();
         try
         {
             var before = File.ReadAllText(Path.Combine(content, "levels", "w1", "01.json"));
-            Assert.Equal(0, Edit("drag-fish-and-save.play", content).Code);
+            Assert.Equal(0, Edit(script, content).Code);
 
             var saved = File.ReadAllText(Path.Combine(content, "levels", "w1", "01.json"));
-            Assert.Contains("""{ "prefab": "prefabs/fish", "position": [-1.2, 4.62] }""", saved, StringComparison.Ordinal);
+            Assert.Contains($$"""{ "prefab": "prefabs/fish", "position": {{position}} }""", saved, StringComparison.Ordinal);
             Assert.Equal(before.Split('\n').Where(l => l.StartsWith("//", StringComparison.Ordinal)), saved.Split('\n').Where(l => l.StartsWith("//", StringComparison.Ordinal)));
             var (code, output) = ProgramRun.Script("expect-scene GamePlay\nframes 2\nexpect-active /Levels/W1_01/Fish", extra: ["--level", "1-1", "--content-dir", content]);
             Assert.True(code == 0, output);
