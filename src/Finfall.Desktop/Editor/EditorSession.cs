@@ -56,6 +56,12 @@ public sealed class EditorSession
     /// <summary>The selected pieces (indices into the document's pieces), the one last picked last.</summary>
     public List<int> Selection { get; } = new();
 
+    /// <summary>Whether the inspector stands in the bottom-right corner (else the bottom-left).</summary>
+    public bool InspectorOnRight { get; set; }
+
+    /// <summary>Whether the inspector is folded to its title.</summary>
+    public bool InspectorFolded { get; set; }
+
     /// <summary>Copied pieces' entries.</summary>
     public List<JsonObject> Clipboard { get; } = new();
 

@@ -29,12 +29,16 @@ public sealed class LevelEditor : Behaviour
     private const int OutlinedAtMost = 12;
     private static readonly HashSet<int> NoPieces = [];
 
-    private readonly List<(string Text, Action<int> Step)> _rows = new();
+    private List<InspectorRow> _rows = new();
     private EditorSceneSource _source = null!;
     private EditorSession _session = null!;
     private LevelView _view = null!;
     private SelectionMarks _marks = null!;
     private InspectorPanel _inspector = null!;
+    private InspectorRows _inspectorRows = null!;
+    // The text field that has the focus: its row's text, and the edit typed into it.
+    private InspectorText? _typingInto;
+    private TextEdit? _typing;
     private Text _status = null!;
     private PieceGesture? _gesture;
     private int _measuresShown = -1;
@@ -55,6 +59,7 @@ public sealed class LevelEditor : Behaviour
         _view = view;
         _marks = marks;
         _inspector = inspector;
+        _inspectorRows = new InspectorRows(session, view, Apply);
         _status = status;
         Refresh();
     }
@@ -179,6 +184,37 @@ public sealed class LevelEditor : Behaviour
         SceneManager.LoadScene(GameApp.GamePlayScene);
     }
 
+    /// <summary>Gives the text field of inspector row <paramref name="row"/> the focus, keeping the edit of another field first.</summary>
+    public void Focus(int row)
+    {
+        if (row < 0 || row >= _rows.Count || _rows[row].Text is not { } text || text.Key == _typingInto?.Key)
+        {
+            return;
+        }
+        if (_typing is not null && !EndTyping(keep: true, refusedKeepsFocus: false))
+        {
+            return;
+        }
+        _typingInto = text;
+        _typing = new TextEdit(text.Value, text.MaxLength);
+        KeyInput.WantsText = true;
+        Refresh();
+    }
+
+    /// <summary>Moves the inspector to the other bottom corner.</summary>
+    public void MoveInspector()
+    {
+        _session.InspectorOnRight = !_session.InspectorOnRight;
+        Refresh();
+    }
+
+    /// <summary>Folds the inspector to its title, or opens it again.</summary>
+    public void FoldInspector()
+    {
+        _session.InspectorFolded = !_session.InspectorFolded;
+        Refresh();
+    }
+
     /// <summary>Steps inspector row <paramref name="row"/> down.</summary>
     public void Less(int row) => StepRow(row, -1);
 
@@ -195,7 +231,20 @@ public sealed class LevelEditor : Behaviour
         var screen = PointerInput.Position;
         var world = camera.ScreenToWorldPoint(new Vector3(screen, 0));
         _pointer = new Vector2(world.X, world.Y);
-        Keys();
+        if (_typing is not null && PointerInput.GetButtonDown(0) && !OnTypingField())
+        {
+            // A press anywhere but on the field takes the focus away, which keeps what was typed.
+            EndTyping(keep: true, refusedKeepsFocus: false);
+        }
+        if (_typing is not null)
+        {
+            // While a field has the focus every key is typing: none reaches the level (Ctrl+Z, Delete, Space).
+            Type();
+        }
+        else
+        {
+            Keys();
+        }
         Pointer();
         if (_marksStale)
         {
@@ -205,6 +254,67 @@ public sealed class LevelEditor : Behaviour
         {
             Refresh();
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_typing is not null)
+        {
+            KeyInput.WantsText = false;
+        }
+    }
+
+    private void Type()
+    {
+        foreach (var entry in KeyInput.Typed)
+        {
+            var outcome = _typing!.Take(entry);
+            if (outcome != TextEditOutcome.Editing)
+            {
+                EndTyping(keep: outcome == TextEditOutcome.Commit, refusedKeepsFocus: true);
+                return;
+            }
+        }
+        if (KeyInput.Typed.Count > 0)
+        {
+            Refresh();
+        }
+    }
+
+    private bool OnTypingField()
+    {
+        var row = _rows.FindIndex(r => r.Text?.Key == _typingInto?.Key);
+        var field = row >= 0 && row < InspectorPanel.Rows ? _inspector.Field(row).Transform : null;
+        for (var t = GameEngine.Current.Ui.Hovered?.Transform; t is not null && field is not null; t = t.Parent)
+        {
+            if (t == field)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // Ends the focused field's edit: kept as one change when it changed (unless refused, which says why), or let go.
+    // False when the text was refused and the field keeps the focus to be mended.
+    private bool EndTyping(bool keep, bool refusedKeepsFocus)
+    {
+        var edit = _typing!;
+        var text = _typingInto!;
+        if (keep && edit.Changed && text.Commit(edit.Text) is { } refusal)
+        {
+            _session.Status = refusal;
+            if (refusedKeepsFocus)
+            {
+                Refresh();
+                return false;
+            }
+        }
+        _typing = null;
+        _typingInto = null;
+        KeyInput.WantsText = false;
+        Refresh();
+        return true;
     }
 
     private static bool Held(string left, string right) => KeyInput.GetKey(left) || KeyInput.GetKey(right);
@@ -597,48 +707,35 @@ public sealed class LevelEditor : Behaviour
 
     private void StepRow(int row, int direction)
     {
-        if (row >= 0 && row < _rows.Count)
+        if (row >= 0 && row < _rows.Count && _rows[row].Step is { } step)
         {
-            _rows[row].Step(direction);
+            step(direction);
+            Refresh();
         }
     }
 
     private void Refresh()
     {
         _marksStale = true;
-        _rows.Clear();
-        string title;
-        if (_session.Selection.Count == 1)
+        (var title, _rows) = _inspectorRows.ForSelection();
+        if (_typingInto is { } typing && !_rows.Any(r => r.Text?.Key == typing.Key))
         {
-            var index = _session.Selection[0];
-            var piece = _view.Pieces[index];
-            title = $"{piece.Name} ({Path.GetFileName(_session.Document.Pieces[index]["prefab"]?.GetValue<string>() ?? "piece")})";
-            foreach (var field in InspectorField.All)
-            {
-                if (field.On(piece) is { } component)
-                {
-                    _rows.Add(($"{field.Label}: {field.Show(component)}", dir => Apply(level => field.StepIn(level.Pieces[index], component, dir))));
-                }
-            }
+            // The field went with its row (the selection changed): what was typed goes too.
+            _typing = null;
+            _typingInto = null;
+            KeyInput.WantsText = false;
         }
-        else if (_session.Selection.Count > 1)
-        {
-            title = $"{_session.Selection.Count} pieces";
-        }
-        else
-        {
-            title = $"Level {_session.Level}";
-            var target = _session.Document.Values["targetfish"]?.GetValue<int>() ?? 0;
-            _rows.Add(($"fish target: {target}", dir => Apply(level => level.Values["targetfish"] = Math.Max(1, target + dir))));
-        }
-        _inspector.Show(title, _rows.Take(InspectorPanel.Rows).Select(r => r.Text).ToArray());
-        var lines = new List<string> { $"{_session.Key}.json{(_session.Unsaved ? " (unsaved)" : string.Empty)}   {_session.Status}" };
-        lines.AddRange(_session.Faults);
+        var lines = _rows.Select(r => r.Text is { } t
+            ? new InspectorLine(r.Label, t.Key == _typingInto?.Key ? _typing!.Shown(InspectorPanel.FieldRoom) : TextEdit.Preview(t.Value, InspectorPanel.FieldRoom), t.Key == _typingInto?.Key)
+            : new InspectorLine(r.Label, Steps: r.Step is not null)).ToArray();
+        _inspector.Show(title, lines, _session.InspectorOnRight, _session.InspectorFolded);
+        var status = new List<string> { $"{_session.Key}.json{(_session.Unsaved ? " (unsaved)" : string.Empty)}   {_session.Status}" };
+        status.AddRange(_session.Faults);
         if (_session.Measures is { } measures)
         {
-            lines.AddRange(measures.Lines);
+            status.AddRange(measures.Lines);
             _measuresShown = measures.Version;
         }
-        _status.text = string.Join("\n", lines);
+        _status.text = TextMarkup.Escape(string.Join("\n", status));
     }
 }
