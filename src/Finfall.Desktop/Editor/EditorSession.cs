@@ -118,7 +118,10 @@ public sealed class EditorSession
         {
             var document = LevelDocument.Parse(File.ReadAllText(path));
             document.Comment = $"// World {level.World}, level {level.Level}: {document.Comment.TrimStart('/', ' ')}";
-            return new EditorSession(library, level, document, isNew: true) { Unsaved = true, Status = "A new level from the template." };
+            var status = LevelPageReach.Unreachable(library.RootFolder, level) is { } why
+                ? $"A new level from the template; {why}: it plays and measures here, but is not saved."
+                : "A new level from the template.";
+            return new EditorSession(library, level, document, isNew: true) { Unsaved = true, Status = status };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or LevelFileException)
         {
@@ -154,6 +157,12 @@ public sealed class EditorSession
     public bool Save()
     {
         var clock = Stopwatch.StartNew();
+        if (IsNew && LevelPageReach.Unreachable(Library.RootFolder, Level) is { } why)
+        {
+            Status = $"Not saved: {why}.";
+            Log.Info($"{Key}.json not saved: {why}.");
+            return false;
+        }
         if (!Check())
         {
             Status = $"Not saved: the level has {Faults.Count} fault(s).";

@@ -281,18 +281,33 @@ public sealed class LevelEditor : Behaviour
         }
     }
 
-    private bool OnTypingField()
+    // True when the inspector lies over a world point.
+    private bool Covered(Vector2 world)
     {
-        var row = _rows.FindIndex(r => r.Text?.Key == _typingInto?.Key);
-        var field = row >= 0 && row < InspectorPanel.Rows ? _inspector.Field(row).Transform : null;
-        for (var t = GameEngine.Current.Ui.Hovered?.Transform; t is not null && field is not null; t = t.Parent)
+        if (Camera.Main is not { } camera)
         {
-            if (t == field)
+            return false;
+        }
+        var screen = camera.WorldToScreenPoint(new Vector3(world, 0));
+        return IsInside(GameEngine.Current.Ui.RaycastAt(new Vector2(screen.X, screen.Y)), _inspector.Root.Transform);
+    }
+
+    private static bool IsInside(GameObject? hit, Transform? owner)
+    {
+        for (var t = hit?.Transform; t is not null && owner is not null; t = t.Parent)
+        {
+            if (t == owner)
             {
                 return true;
             }
         }
         return false;
+    }
+
+    private bool OnTypingField()
+    {
+        var row = _rows.FindIndex(r => r.Text?.Key == _typingInto?.Key);
+        return IsInside(GameEngine.Current.Ui.Hovered, row >= 0 && row < InspectorPanel.Rows ? _inspector.Field(row).Transform : null);
     }
 
     // Ends the focused field's edit: kept as one change when it changed (unless refused, which says why), or let go.
@@ -729,6 +744,19 @@ public sealed class LevelEditor : Behaviour
             ? new InspectorLine(r.Label, t.Key == _typingInto?.Key ? _typing!.Shown(InspectorPanel.FieldRoom) : TextEdit.Preview(t.Value, InspectorPanel.FieldRoom), t.Key == _typingInto?.Key)
             : new InspectorLine(r.Label, Steps: r.Step is not null)).ToArray();
         _inspector.Show(title, lines, _session.InspectorOnRight, _session.InspectorFolded);
+        if (!_session.InspectorFolded && _session.Selection.Count > 0 && Covered(CentreOf(_session.Selection[^1])))
+        {
+            // The inspector goes to the other corner rather than hide the piece it shows, unless that one hides it too.
+            _inspector.Show(title, lines, !_session.InspectorOnRight, false);
+            if (Covered(CentreOf(_session.Selection[^1])))
+            {
+                _inspector.Show(title, lines, _session.InspectorOnRight, false);
+            }
+            else
+            {
+                _session.InspectorOnRight = !_session.InspectorOnRight;
+            }
+        }
         var status = new List<string> { $"{_session.Key}.json{(_session.Unsaved ? " (unsaved)" : string.Empty)}   {_session.Status}" };
         status.AddRange(_session.Faults);
         if (_session.Measures is { } measures)

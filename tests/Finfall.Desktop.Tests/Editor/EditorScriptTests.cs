@@ -1,3 +1,5 @@
+using Finfall.Desktop.App;
+using Finfall.Desktop.Editor;
 using Finfall.Testing;
 
 namespace Finfall.Desktop.Tests.Editor;
@@ -81,21 +83,84 @@ public sealed class EditorScriptTests
     }
 
     [Fact]
-    public void A_new_level_saved_as_the_next_number_is_listed_and_the_game_checks_and_plays_it()
+    public void A_new_level_past_the_level_page_is_not_saved_and_nothing_is_listed()
     {
         var content = ProgramRun.CopyOfContent();
         try
         {
+            var scene = Path.Combine(content, "scenes", "GamePlay.json");
+            var listed = File.ReadAllText(scene);
             Assert.Equal(0, Edit("new-level.play", content).Code);
 
-            var saved = File.ReadAllText(Path.Combine(content, "levels", "w1", "21.json"));
-            Assert.StartsWith("// World 1, level 21: say here what the level asks", saved, StringComparison.Ordinal);
-            Assert.Contains("""{ "prefab": "prefabs/star", "position": [0, -2] }""", saved, StringComparison.Ordinal);
+            Assert.False(File.Exists(Path.Combine(content, "levels", "w1", "21.json")));
+            Assert.Equal(listed, File.ReadAllText(scene));
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_level_listed_after_the_worlds_last_one_is_checked_and_played_by_the_game()
+    {
+        var content = ProgramRun.CopyOfContent();
+        try
+        {
+            File.Copy(Path.Combine(content, "templates", "level.json"), Path.Combine(content, "levels", "w1", "21.json"));
+
+            Assert.Null(LevelListing.Add(content, new LevelChoice(1, 21)));
+
             var scene = File.ReadAllText(Path.Combine(content, "scenes", "GamePlay.json"));
             Assert.Contains("""{ "level": "levels/w1/21", "name": "W1_21" },""", scene, StringComparison.Ordinal);
             Assert.Contains("\"@/Levels/W1_20\", \"@/Levels/W1_21\"", scene, StringComparison.Ordinal);
             // The game checks every file at start (the level lists against the files among them), then plays 1-21.
-            var (code, output) = ProgramRun.Script("expect-scene GamePlay\nframes 2\nexpect-active /Levels/W1_21/Star", extra: ["--level", "1-21", "--content-dir", content]);
+            var (code, output) = ProgramRun.Script("expect-scene GamePlay\nframes 2\nexpect-active /Levels/W1_21/Fish", extra: ["--level", "1-21", "--content-dir", content]);
+            Assert.True(code == 0, output);
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_renamed_piece_is_saved_with_its_idea_following_it_and_the_game_checks_and_plays_the_level()
+    {
+        var content = ProgramRun.CopyOfContent();
+        try
+        {
+            Assert.Equal(0, Edit("rename-piece.play", content).Code);
+
+            var saved = File.ReadAllText(Path.Combine(content, "levels", "w1", "01.json"));
+            Assert.Contains("""{ "prefab": "prefabs/ice", "name": "Block", "position": [-2.2, 4],""", saved, StringComparison.Ordinal);
+            Assert.Contains("""  "idea": [{ "name": "tap the ice", "pieces": ["Block"] }],""", saved, StringComparison.Ordinal);
+            Assert.Contains("""{ "prefab": "prefabs/star", "name": "Star1",""", saved, StringComparison.Ordinal);
+            // Starting, the game checks every level list's ideas against the layouts.
+            var (code, output) = ProgramRun.Script("expect-scene GamePlay\nframes 2\nexpect-active /Levels/W1_01/Block", extra: ["--level", "1-1", "--content-dir", content]);
+            Assert.True(code == 0, output);
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void An_edited_note_and_an_idea_picked_in_the_inspector_are_saved_and_the_game_checks_them()
+    {
+        var content = ProgramRun.CopyOfContent();
+        try
+        {
+            Assert.Equal(0, Edit("note-and-ideas.play", content).Code);
+
+            var saved = File.ReadAllText(Path.Combine(content, "levels", "w1", "01.json"));
+            Assert.StartsWith(
+                "// World 1, level 1: the first tap. A fish waits on an ice block; tap the ice and it rolls down the ramp,\n" +
+                "// through the stars, into the water. Leave it and nothing happens. Edited in the editor.\n{\n",
+                saved, StringComparison.Ordinal);
+            Assert.Contains("""  "idea": [{ "name": "tap the ice", "pieces": ["Ice"] }, { "name": "first star", "pieces": ["Star1"] }],""", saved, StringComparison.Ordinal);
+            var (code, output) = ProgramRun.Script("expect-scene GamePlay\nframes 2\nexpect-active /Levels/W1_01/Star1", extra: ["--level", "1-1", "--content-dir", content]);
             Assert.True(code == 0, output);
         }
         finally
