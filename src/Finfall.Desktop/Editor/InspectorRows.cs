@@ -1,4 +1,5 @@
 using Finfall.Engine.Physics;
+using Finfall.Engine.UI;
 
 namespace Finfall.Desktop.Editor;
 
@@ -6,6 +7,7 @@ namespace Finfall.Desktop.Editor;
 /// What the inspector offers for the selection: for one piece its name, the fields of its components and whether each
 /// of the level's ideas rests on it; for none the level's own note, fish target and ideas. Every change goes through
 /// the editor's apply (one undoable change, the view rebuilt); a name that would break the ideas is refused with why.
+/// Names are the designer's text: they show as written, never as markup.
 /// </summary>
 public sealed class InspectorRows
 {
@@ -53,9 +55,9 @@ public sealed class InspectorRows
             {
                 var idea = k;
                 var part = LevelIdeas.Pieces(_session.Document, k).Contains(name);
-                rows.Add(new InspectorRow($"idea '{ideas[k]}' rests on it: {(part ? "yes" : "no")}", _ => ToggleIdea(index, idea)));
+                rows.Add(new InspectorRow($"idea '{TextMarkup.Escape(ideas[k])}' rests on it: {(part ? "yes" : "no")}", _ => ToggleIdea(index, idea)));
             }
-            return ($"{name} ({Path.GetFileName(_session.Document.Pieces[index]["prefab"]?.GetValue<string>() ?? "piece")})", rows);
+            return ($"{TextMarkup.Escape(name)} ({Path.GetFileName(_session.Document.Pieces[index]["prefab"]?.GetValue<string>() ?? "piece")})", rows);
         }
         var document = _session.Document;
         rows.Add(new InspectorRow("note", Text: new InspectorText("note", LevelNote.Of(document.Comment), NoteLength, ChangeNote)));
@@ -78,7 +80,7 @@ public sealed class InspectorRows
             var idea = k;
             rows.Add(new InspectorRow($"idea {k + 1}", Text: new InspectorText($"idea {k}", names[k], NameLength, text => RenameIdea(idea, text))));
             var pieces = LevelIdeas.Pieces(document, k);
-            rows.Add(new InspectorRow($"   rests on: {(pieces.Count == 0 ? "no piece yet (select one, say yes)" : string.Join(", ", pieces))}"));
+            rows.Add(new InspectorRow($"   rests on: {(pieces.Count == 0 ? "no piece yet (select one, say yes)" : TextMarkup.Escape(string.Join(", ", pieces)))}"));
         }
         return ($"Level {_session.Level}", rows);
     }

@@ -39,6 +39,8 @@ public sealed class LevelEditor : Behaviour
     // The text field that has the focus: its row's text, and the edit typed into it.
     private InspectorText? _typingInto;
     private TextEdit? _typing;
+    // Why the focused field's text was refused, shown under it until the text is mended or let go.
+    private string? _refusal;
     private Text _status = null!;
     private PieceGesture? _gesture;
     private int _measuresShown = -1;
@@ -321,10 +323,12 @@ public sealed class LevelEditor : Behaviour
             _session.Status = refusal;
             if (refusedKeepsFocus)
             {
+                _refusal = refusal;
                 Refresh();
                 return false;
             }
         }
+        _refusal = null;
         _typing = null;
         _typingInto = null;
         KeyInput.WantsText = false;
@@ -733,12 +737,18 @@ public sealed class LevelEditor : Behaviour
     {
         _marksStale = true;
         (var title, _rows) = _inspectorRows.ForSelection();
-        if (_typingInto is { } typing && !_rows.Any(r => r.Text?.Key == typing.Key))
+        var focused = _typingInto is { } typing ? _rows.FindIndex(r => r.Text?.Key == typing.Key) : -1;
+        if (_typingInto is not null && focused < 0)
         {
             // The field went with its row (the selection changed): what was typed goes too.
             _typing = null;
             _typingInto = null;
+            _refusal = null;
             KeyInput.WantsText = false;
+        }
+        if (focused >= 0 && _refusal is { } refused)
+        {
+            _rows.Insert(focused + 1, new InspectorRow($"<color=#FFB4A0>{TextMarkup.Escape(refused)}</color>"));
         }
         var lines = _rows.Select(r => r.Text is { } t
             ? new InspectorLine(r.Label, t.Key == _typingInto?.Key ? _typing!.Shown(InspectorPanel.FieldRoom) : TextEdit.Preview(t.Value, InspectorPanel.FieldRoom), t.Key == _typingInto?.Key)
