@@ -35,15 +35,16 @@ public sealed class LevelPageEditEntry : Behaviour
         {
             return;
         }
+        // The notice outlives the menu (it is kept alive over every scene): one made before is used again.
+        var notice = GameObject.Find("/" + ScreenNotice.RootName)?.GetComponent<ScreenNotice>();
         if (LevelUnder(PointerInput.Position) is { } level)
         {
+            notice?.Hide();
             Source.Edit(new LevelChoice(GameDataHandler.SelectedWorld, level));
             return;
         }
         Log.Info(NoLevelText);
-        // The notice outlives the menu (it is kept alive over every scene): one made before is used again.
-        var notice = GameObject.Find("/" + ScreenNotice.RootName)?.GetComponent<ScreenNotice>() ?? ScreenNotice.Create();
-        notice.Show(NoLevelText);
+        (notice ?? ScreenNotice.Create()).Show(NoLevelText);
     }
 
     // The level of the button the pointer is on (or on a part of it, its number or its stars).

@@ -57,6 +57,9 @@ public sealed class ScreenNotice : Behaviour
         _hideAt = Time.UnscaledTime + ShowSeconds;
     }
 
+    /// <summary>Takes a message down before its time (what it told of is done).</summary>
+    public void Hide() => _box?.SetActive(false);
+
     protected override void Update()
     {
         if (_box is { ActiveSelf: true } && Time.UnscaledTime >= _hideAt)
