@@ -9,7 +9,8 @@ namespace Finfall.Desktop.Editor;
 /// The inspector: a row for each field a designer tunes on the selected piece (or the level's own, when none is
 /// selected): a value between a "-" and a "+" button bound to the editor's Less and More, or a text field that takes
 /// the focus when clicked (the editor's Focus). It stands in a bottom corner, left or right, and folds to its title,
-/// so it never has to hide a piece (its title's buttons, the editor's MoveInspector and FoldInspector).
+/// so it never has to hide a piece (its title's buttons, the editor's MoveInspector and FoldInspector). Under its rows it
+/// tells why a typed text was refused.
 /// </summary>
 public sealed class InspectorPanel
 {
@@ -23,6 +24,8 @@ public sealed class InspectorPanel
     private const float RowHeight = 58;
     private const float Margin = 10;
     private const float FieldLeft = 150;
+    private const float MessageHeight = 70;
+    private static readonly Color MessageColour = new(1f, 0.71f, 0.63f);
     private static readonly Color FieldColour = new(0.01f, 0.07f, 0.12f, 0.9f);
     private static readonly Color FocusedColour = new(0.1f, 0.33f, 0.5f, 1f);
     private readonly GameObject _panel;
@@ -37,6 +40,8 @@ public sealed class InspectorPanel
     private readonly GameObject[] _fields = new GameObject[Rows];
     private readonly Image[] _fieldBacks = new Image[Rows];
     private readonly Text[] _fieldTexts = new Text[Rows];
+    private readonly GameObject _message;
+    private readonly Text _messageText;
 
     public InspectorPanel(GameObject canvas, GameObject editor)
     {
@@ -66,6 +71,11 @@ public sealed class InspectorPanel
             _fields[i] = field;
             _rows[i] = row;
         }
+        // Under the rows (they keep their places, so a button pressed as a message comes or goes stays what it was).
+        _message = EditorUi.Rect("Message", _panel, new Vector2(14, RowHeight + 4), new Vector2(572, MessageHeight - 6));
+        _messageText = EditorUi.Label(_message, string.Empty, 26, TextAnchor.MiddleLeft);
+        _messageText.color = MessageColour;
+        _message.SetActive(false);
     }
 
     /// <summary>The panel's object (what a press on it lands on).</summary>
@@ -74,8 +84,11 @@ public sealed class InspectorPanel
     /// <summary>The text field of a row (a press there keeps its focus).</summary>
     public GameObject Field(int row) => _fields[row];
 
-    /// <summary>Shows a title and its rows (those beyond <see cref="Rows"/> are left out), in the bottom-left or -right corner, or folded to the title.</summary>
-    public void Show(string title, IReadOnlyList<InspectorLine> rows, bool onRight, bool folded)
+    /// <summary>
+    /// Shows a title and its rows (those beyond <see cref="Rows"/> are left out), in the bottom-left or -right corner, or
+    /// folded to the title; a message (why a text was refused) goes under the rows.
+    /// </summary>
+    public void Show(string title, IReadOnlyList<InspectorLine> rows, bool onRight, bool folded, string? message = null)
     {
         _title.text = title;
         _side.text = onRight ? "\u00AB" : "\u00BB";
@@ -85,7 +98,11 @@ public sealed class InspectorPanel
         _rect.anchorMax = _rect.anchorMin;
         _rect.pivot = _rect.anchorMin;
         _rect.anchoredPosition = new Vector2(onRight ? -Margin : Margin, Margin);
-        _rect.sizeDelta = new Vector2(Width, ((shownRows + 1) * RowHeight) + 10);
+        var messageShown = message is not null && !folded;
+        _rect.sizeDelta = new Vector2(Width, ((shownRows + 1) * RowHeight) + 10 + (messageShown ? MessageHeight : 0));
+        Activate(_message, messageShown);
+        _messageText.text = TextMarkup.Escape(message);
+        _message.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(14, -(((shownRows + 1) * RowHeight) + 4));
         for (var i = 0; i < Rows; i++)
         {
             var shown = i < shownRows;

@@ -39,7 +39,7 @@ public sealed class LevelEditor : Behaviour
     // The text field that has the focus: its row's text, and the edit typed into it.
     private InspectorText? _typingInto;
     private TextEdit? _typing;
-    // Why the focused field's text was refused, shown under it until the text is mended or let go.
+    // Why the focused field's text was refused, shown on the inspector until the text is mended or let go.
     private string? _refusal;
     private Text _status = null!;
     private PieceGesture? _gesture;
@@ -746,21 +746,18 @@ public sealed class LevelEditor : Behaviour
             _refusal = null;
             KeyInput.WantsText = false;
         }
-        if (focused >= 0 && _refusal is { } refused)
-        {
-            _rows.Insert(focused + 1, new InspectorRow($"<color=#FFB4A0>{TextMarkup.Escape(refused)}</color>"));
-        }
+
         var lines = _rows.Select(r => r.Text is { } t
             ? new InspectorLine(r.Label, t.Key == _typingInto?.Key ? _typing!.Shown(InspectorPanel.FieldRoom) : TextEdit.Preview(t.Value, InspectorPanel.FieldRoom), t.Key == _typingInto?.Key)
             : new InspectorLine(r.Label, Steps: r.Step is not null)).ToArray();
-        _inspector.Show(title, lines, _session.InspectorOnRight, _session.InspectorFolded);
+        _inspector.Show(title, lines, _session.InspectorOnRight, _session.InspectorFolded, _refusal);
         if (!_session.InspectorFolded && _session.Selection.Count > 0 && Covered(CentreOf(_session.Selection[^1])))
         {
             // The inspector goes to the other corner rather than hide the piece it shows, unless that one hides it too.
-            _inspector.Show(title, lines, !_session.InspectorOnRight, false);
+            _inspector.Show(title, lines, !_session.InspectorOnRight, false, _refusal);
             if (Covered(CentreOf(_session.Selection[^1])))
             {
-                _inspector.Show(title, lines, _session.InspectorOnRight, false);
+                _inspector.Show(title, lines, _session.InspectorOnRight, false, _refusal);
             }
             else
             {
