@@ -193,9 +193,9 @@ public sealed class LevelEditor : Behaviour
         {
             return;
         }
-        if (_typing is not null && !EndTyping(keep: true, refusedKeepsFocus: false))
+        if (_typing is not null)
         {
-            return;
+            EndTyping(keep: true, refusedKeepsFocus: false);
         }
         _typingInto = text;
         _typing = new TextEdit(text.Value, text.MaxLength);
@@ -258,13 +258,8 @@ public sealed class LevelEditor : Behaviour
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (_typing is not null)
-        {
-            KeyInput.WantsText = false;
-        }
-    }
+    // The scene goes (a play, another level) with a field focused: the host's text input goes off with it.
+    protected override void OnDestroy() => KeyInput.WantsText = false;
 
     private void Type()
     {
@@ -313,8 +308,8 @@ public sealed class LevelEditor : Behaviour
     }
 
     // Ends the focused field's edit: kept as one change when it changed (unless refused, which says why), or let go.
-    // False when the text was refused and the field keeps the focus to be mended.
-    private bool EndTyping(bool keep, bool refusedKeepsFocus)
+    // A refused text keeps the focus to be mended when refusedKeepsFocus (Enter), else it goes (the focus moved on).
+    private void EndTyping(bool keep, bool refusedKeepsFocus)
     {
         var edit = _typing!;
         var text = _typingInto!;
@@ -325,7 +320,7 @@ public sealed class LevelEditor : Behaviour
             {
                 _refusal = refusal;
                 Refresh();
-                return false;
+                return;
             }
         }
         _refusal = null;
@@ -333,7 +328,6 @@ public sealed class LevelEditor : Behaviour
         _typingInto = null;
         KeyInput.WantsText = false;
         Refresh();
-        return true;
     }
 
     private static bool Held(string left, string right) => KeyInput.GetKey(left) || KeyInput.GetKey(right);
@@ -737,8 +731,7 @@ public sealed class LevelEditor : Behaviour
     {
         _marksStale = true;
         (var title, _rows) = _inspectorRows.ForSelection();
-        var focused = _typingInto is { } typing ? _rows.FindIndex(r => r.Text?.Key == typing.Key) : -1;
-        if (_typingInto is not null && focused < 0)
+        if (_typingInto is { } typing && !_rows.Any(r => r.Text?.Key == typing.Key))
         {
             // The field went with its row (the selection changed): what was typed goes too.
             _typing = null;
@@ -746,7 +739,6 @@ public sealed class LevelEditor : Behaviour
             _refusal = null;
             KeyInput.WantsText = false;
         }
-
         var lines = _rows.Select(r => r.Text is { } t
             ? new InspectorLine(r.Label, t.Key == _typingInto?.Key ? _typing!.Shown(InspectorPanel.FieldRoom) : TextEdit.Preview(t.Value, InspectorPanel.FieldRoom), t.Key == _typingInto?.Key)
             : new InspectorLine(r.Label, Steps: r.Step is not null)).ToArray();
