@@ -345,6 +345,11 @@ public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
                 _input.TypeKey(name);
             }
         }
+        // Ctrl+V into a focused text field types what the clipboard holds.
+        if (_textInput && key.down && key.key == SDL_Keycode.SDLK_V && (key.mod & SDL_Keymod.SDL_KMOD_CTRL) != 0 && SDL_GetClipboardText() is { Length: > 0 } pasted)
+        {
+            _input.Type(pasted);
+        }
     }
 
     // The system's text input (and its input method's window) is on only while the game has a text field focused.
