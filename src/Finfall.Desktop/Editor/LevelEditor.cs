@@ -41,6 +41,8 @@ public sealed class LevelEditor : Behaviour
     private TextEdit? _typing;
     // Why the focused field's text was refused, shown on the inspector until the text is mended or let go.
     private string? _refusal;
+    // The piece the inspector last made way for (or was moved over by hand).
+    private (int Piece, Vector2 At)? _placedFor;
     private Text _status = null!;
     private PieceGesture? _gesture;
     private int _measuresShown = -1;
@@ -203,10 +205,11 @@ public sealed class LevelEditor : Behaviour
         Refresh();
     }
 
-    /// <summary>Moves the inspector to the other bottom corner.</summary>
+    /// <summary>Moves the inspector to the other bottom corner, even over the piece it shows (until another is shown).</summary>
     public void MoveInspector()
     {
         _session.InspectorOnRight = !_session.InspectorOnRight;
+        _placedFor = ShownPiece();
         Refresh();
     }
 
@@ -277,6 +280,10 @@ public sealed class LevelEditor : Behaviour
             Refresh();
         }
     }
+
+    // The piece the inspector shows, and where: the inspector is put out of its way when either changes.
+    private (int Piece, Vector2 At)? ShownPiece() =>
+        _session.Selection.Count == 0 ? null : (_session.Selection[^1], CentreOf(_session.Selection[^1]));
 
     // True when the inspector lies over a world point.
     private bool Covered(Vector2 world)
@@ -743,7 +750,8 @@ public sealed class LevelEditor : Behaviour
             ? new InspectorLine(r.Label, t.Key == _typingInto?.Key ? _typing!.Shown(InspectorPanel.FieldRoom) : TextEdit.Preview(t.Value, InspectorPanel.FieldRoom), t.Key == _typingInto?.Key)
             : new InspectorLine(r.Label, Steps: r.Step is not null)).ToArray();
         _inspector.Show(title, lines, _session.InspectorOnRight, _session.InspectorFolded, _refusal);
-        if (!_session.InspectorFolded && _session.Selection.Count > 0 && Covered(CentreOf(_session.Selection[^1])))
+        var shown = ShownPiece();
+        if (shown != _placedFor && !_session.InspectorFolded && _session.Selection.Count > 0 && Covered(CentreOf(_session.Selection[^1])))
         {
             // The inspector goes to the other corner rather than hide the piece it shows, unless that one hides it too.
             _inspector.Show(title, lines, !_session.InspectorOnRight, false, _refusal);
@@ -756,6 +764,7 @@ public sealed class LevelEditor : Behaviour
                 _session.InspectorOnRight = !_session.InspectorOnRight;
             }
         }
+        _placedFor = shown;
         var status = new List<string> { $"{_session.Key}.json{(_session.Unsaved ? " (unsaved)" : string.Empty)}   {_session.Status}" };
         status.AddRange(_session.Faults);
         if (_session.Measures is { } measures)
