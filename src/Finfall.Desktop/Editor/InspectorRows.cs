@@ -19,9 +19,10 @@ public sealed class InspectorRows
 
     private readonly EditorSession _session;
     private readonly LevelView _view;
-    private readonly Action<Action<LevelDocument>> _apply;
+    // Makes one change through the editor; false when the loader could not build it and it was taken back (which says why).
+    private readonly Func<Action<LevelDocument>, bool> _apply;
 
-    public InspectorRows(EditorSession session, LevelView view, Action<Action<LevelDocument>> apply)
+    public InspectorRows(EditorSession session, LevelView view, Func<Action<LevelDocument>, bool> apply)
     {
         _session = session;
         _view = view;
@@ -108,19 +109,23 @@ public sealed class InspectorRows
         // An idea names a piece by its name; only a name that was the piece's own can be followed to the new one.
         var own = _view.Pieces.Count(p => p.Name == old) == 1;
         var followed = 0;
-        _apply(level =>
+        if (_apply(level =>
         {
             level.Pieces[index]["name"] = name;
-            followed = own ? LevelIdeas.RenamePiece(level, old, name) : 0;
-        });
-        _session.Status = followed == 0 ? $"Renamed '{old}' to '{name}'." : $"Renamed '{old}' to '{name}', in the ideas too.";
+            followed = own ? LevelIdeas.RenamePiece(level, old, name) + PieceReferences.Rename(level, old, name) : 0;
+        }))
+        {
+            _session.Status = followed == 0 ? $"Renamed '{old}' to '{name}'." : $"Renamed '{old}' to '{name}'; the ideas and references that named it follow.";
+        }
         return null;
     }
 
     private string? ChangeNote(string text)
     {
-        _apply(level => level.Comment = LevelNote.Comment(text));
-        _session.Status = "Changed the note.";
+        if (_apply(level => level.Comment = LevelNote.Comment(text)))
+        {
+            _session.Status = "Changed the note.";
+        }
         return null;
     }
 
@@ -135,8 +140,10 @@ public sealed class InspectorRows
         {
             return $"Not renamed: the level already has an idea called '{name}'.";
         }
-        _apply(level => LevelIdeas.Rename(level, idea, name));
-        _session.Status = $"Named idea {idea + 1} '{name}'.";
+        if (_apply(level => LevelIdeas.Rename(level, idea, name)))
+        {
+            _session.Status = $"Named idea {idea + 1} '{name}'.";
+        }
         return null;
     }
 
@@ -161,7 +168,9 @@ public sealed class InspectorRows
             }
         }
         var now = false;
-        _apply(level => now = LevelIdeas.Toggle(level, idea, name));
-        _session.Status = now ? $"The idea '{ideaName}' rests on '{name}'." : $"The idea '{ideaName}' no longer rests on '{name}'.";
+        if (_apply(level => now = LevelIdeas.Toggle(level, idea, name)))
+        {
+            _session.Status = now ? $"The idea '{ideaName}' rests on '{name}'." : $"The idea '{ideaName}' no longer rests on '{name}'.";
+        }
     }
 }

@@ -695,23 +695,26 @@ public sealed class LevelEditor : Behaviour
         Refresh();
     }
 
-    private void Apply(Action<LevelDocument> change)
+    // True when the change stands (the loader built it).
+    private bool Apply(Action<LevelDocument> change)
     {
         _session.Change(change);
-        Show();
+        return Show();
     }
 
     private void Rebuild(bool changed)
     {
         if (changed)
         {
-            Show();
+            _ = Show();
         }
     }
 
-    // A change the loader cannot build (a value of the wrong kind) is taken back at once, with the loader's reason.
-    private void Show()
+    // A change the loader cannot build (a value of the wrong kind) is taken back at once, with the loader's reason;
+    // false then.
+    private bool Show()
     {
+        var built = true;
         try
         {
             _view.Show(_session.Document);
@@ -721,8 +724,10 @@ public sealed class LevelEditor : Behaviour
             _session.Undo();
             _view.Show(_session.Document);
             _session.Status = $"Taken back: {(e.Errors.Count > 0 ? e.Errors[0].ToString() : e.Message)}";
+            built = false;
         }
         Refresh();
+        return built;
     }
 
     private void StepRow(int row, int direction)
