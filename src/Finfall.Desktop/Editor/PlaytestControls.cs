@@ -50,6 +50,13 @@ public sealed class PlaytestControls : Behaviour
         {
             return;
         }
+        // A level that may not be saved gets no solution either: it would lie beside no level file.
+        if (_session.IsNew && LevelPageReach.Unreachable(_session.Library.RootFolder, _session.Level) is { } why)
+        {
+            _session.Status = $"Not kept: {why}.";
+            BackToEditor();
+            return;
+        }
         var level = new LevelId(_session.Level.World, _session.Level.Level);
         var path = level.SolutionPath(_session.Library.RootFolder);
         try

@@ -59,13 +59,14 @@ public sealed class EditorScriptTests
     });
 
     [Fact]
-    public void A_new_level_past_the_level_page_is_not_saved_and_nothing_is_listed() => InCopyOfContent(content =>
+    public void A_new_level_past_the_level_page_is_not_saved_its_attempt_not_kept_and_nothing_is_listed() => InCopyOfContent(content =>
     {
         var scene = Path.Combine(content, "scenes", "GamePlay.json");
         var listed = File.ReadAllText(scene);
         Assert.Equal(0, Edit("new-level.play", content).Code);
 
         Assert.False(File.Exists(Path.Combine(content, "levels", "w1", "21.json")));
+        Assert.False(File.Exists(Path.Combine(content, "levels", "w1", "21.solution")));
         Assert.Equal(listed, File.ReadAllText(scene));
     });
 
