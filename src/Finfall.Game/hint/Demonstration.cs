@@ -9,9 +9,10 @@ namespace Finfall.Game.hint;
 /// <summary>
 /// The hint's demonstration, on its own object of the gameplay scene: when the scene was loaded to show a level's
 /// solution, it plays the stored solution into the level as a player's pointer would, with the player's input held
-/// off (the UI still answers, for the Stop button), the "Hint" badge shown and the pause button hidden. Nothing of
-/// it counts: the store is swapped for a sandbox for as long as the scene lives, and the level controller hands its
-/// win or fail here instead of storing or reporting it. When the level is won, failed or the solution played out,
+/// off (the UI still answers, for the Stop button), the "Hint" badge shown, and the pause button and the piece hint
+/// (whose place under the bar the badge takes) hidden. Nothing of it counts: the store is swapped for a sandbox for
+/// as long as the scene lives, and the level controller hands its win or fail here instead of storing or reporting
+/// it. When the level is won, failed or the solution played out,
 /// or on Stop, the level restarts for the player. It does not pause when the player looks away: a pause would
 /// let the decorations that move in real time (stars among them) run on against the held physics, and the
 /// solution could miss them.
