@@ -40,9 +40,10 @@ public sealed class PieceHint : Behaviour
         _group = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
         var world = GameDataHandler.SelectedWorld;
         var level = GameDataHandler.CurrentLvl;
+        var brought = KindsBroughtBy(world, level);
         foreach (var line in lines)
         {
-            if (FirstLevelWith(line.kind) == (world, level))
+            if ((brought & PieceKinds.Bit(line.kind)) != 0)
             {
                 _shown = line.kind;
                 label?.text = line.text;
@@ -60,11 +61,7 @@ public sealed class PieceHint : Behaviour
     /// <summary>World and level number of the first level, in world order, whose layout holds the kind.</summary>
     public (int World, int Level)? FirstLevelWith(PieceKind kind)
     {
-        if (levels is null)
-        {
-            return null;
-        }
-        foreach (var (world, list) in new[] { (1, levels.lvl), (2, levels.W2_lvl) })
+        foreach (var (world, list) in LevelLists())
         {
             for (var i = 0; i < list.Count; i++)
             {
@@ -76,6 +73,34 @@ public sealed class PieceHint : Behaviour
         }
         return null;
     }
+
+    /// <summary>
+    /// The kinds (as <see cref="PieceKinds.Bit"/>s) a level holds and no level before it in world order does:
+    /// the levels are each looked at once, not once a kind.
+    /// </summary>
+    private uint KindsBroughtBy(int world, int level)
+    {
+        var before = 0u;
+        foreach (var (w, list) in LevelLists())
+        {
+            for (var i = 0; i < list.Count; i++)
+            {
+                if (list[i].lvlobj is not { } layout)
+                {
+                    continue;
+                }
+                var kinds = PieceKinds.KindsIn(layout);
+                if (w == world && i + 1 == level)
+                {
+                    return kinds & ~before;
+                }
+                before |= kinds;
+            }
+        }
+        return 0;
+    }
+
+    private (int World, List<leveldat> List)[] LevelLists() => levels is null ? [] : [(1, levels.lvl), (2, levels.W2_lvl)];
 
     protected override void Update()
     {

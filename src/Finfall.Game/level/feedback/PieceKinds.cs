@@ -45,29 +45,43 @@ public static class PieceKinds
     }
 
     /// <summary>Every piece of a kind in a layout, hidden ones included.</summary>
-    public static void Collect(GameObject layout, PieceKind kind, List<GameObject> into)
+    public static void Collect(GameObject layout, PieceKind kind, List<GameObject> into) => Collect(layout.Transform, kind, into);
+
+    /// <summary>True when the layout holds a piece of the kind.</summary>
+    public static bool Holds(GameObject layout, PieceKind kind) => (KindsIn(layout) & Bit(kind)) != 0;
+
+    /// <summary>The kinds of piece a layout holds, hidden ones included, one bit each (see <see cref="Bit"/>).</summary>
+    public static uint KindsIn(GameObject layout)
     {
-        foreach (var t in Walk(layout.Transform))
+        var kinds = 0u;
+        AddKinds(layout.Transform, ref kinds);
+        return kinds;
+    }
+
+    /// <summary>The bit of a kind in <see cref="KindsIn"/>.</summary>
+    public static uint Bit(PieceKind kind) => 1u << (int)kind;
+
+    private static void Collect(Transform t, PieceKind kind, List<GameObject> into)
+    {
+        if (Of(t.GameObject) == kind)
         {
-            if (Of(t.GameObject) == kind)
-            {
-                into.Add(t.GameObject);
-            }
+            into.Add(t.GameObject);
+        }
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            Collect(t.GetChild(i), kind, into);
         }
     }
 
-    /// <summary>True when the layout holds a piece of the kind.</summary>
-    public static bool Holds(GameObject layout, PieceKind kind) => Walk(layout.Transform).Any(t => Of(t.GameObject) == kind);
-
-    private static IEnumerable<Transform> Walk(Transform root)
+    private static void AddKinds(Transform t, ref uint kinds)
     {
-        yield return root;
-        for (var i = 0; i < root.ChildCount; i++)
+        if (Of(t.GameObject) is { } kind)
         {
-            foreach (var t in Walk(root.GetChild(i)))
-            {
-                yield return t;
-            }
+            kinds |= Bit(kind);
+        }
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            AddKinds(t.GetChild(i), ref kinds);
         }
     }
 }
