@@ -20,28 +20,55 @@ public static class PieceKinds
             case "spike":
                 return PieceKind.spikes;
         }
-        if (obj.GetComponent<SlideObject>() is not null)
+        // One look through the components (a walk of every level's layout asks this of every object), the
+        // kinds then taken in the order of precedence.
+        bool slider = false, portal = false, bumper = false, turns = false, solid = false;
+        fishhandler? fish = null;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case { IsDestroyed: true }:
+                    break;
+                case SlideObject:
+                    slider = true;
+                    break;
+                case PortalLink or Portal:
+                    portal = true;
+                    break;
+                case Bumper:
+                    bumper = true;
+                    break;
+                case fishhandler f:
+                    fish ??= f;
+                    break;
+                case RotateObj:
+                    turns = true;
+                    break;
+                case Collider2D:
+                    solid = true;
+                    break;
+            }
+        }
+        if (slider)
         {
             return PieceKind.slider;
         }
-        if (obj.GetComponent<PortalLink>() is not null || obj.GetComponent<Portal>() is not null)
+        if (portal)
         {
             return PieceKind.portal;
         }
-        if (obj.GetComponent<Bumper>() is not null)
+        if (bumper)
         {
             return PieceKind.bumper;
         }
-        if (obj.GetComponent<fishhandler>() is { is_fish: false })
+        if (fish is { is_fish: false })
         {
             return PieceKind.stone;
         }
         // A turning solid is a paddle; a turning picture is only a decoration.
-        if (obj.GetComponent<RotateObj>() is not null && obj.GetComponent<Collider2D>() is not null)
-        {
-            return PieceKind.paddle;
-        }
-        return null;
+        return turns && solid ? PieceKind.paddle : null;
     }
 
     /// <summary>Every piece of a kind in a layout, hidden ones included.</summary>
