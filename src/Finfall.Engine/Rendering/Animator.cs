@@ -26,6 +26,7 @@ public sealed class Animator : Behaviour
     private AnimationClip? _current;
     private float _time;
     private Vector3 _appliedOffset;
+    private SpriteRenderer? _renderer;
 
     /// <summary>Name of the playing state; empty before the animator first plays.</summary>
     public string CurrentState => _current?.name ?? "";
@@ -178,7 +179,11 @@ public sealed class Animator : Behaviour
         {
             return;
         }
-        var renderer = GetComponent<SpriteRenderer>();
+        if (_renderer is null || _renderer.IsDestroyed)
+        {
+            _renderer = GetComponent<SpriteRenderer>();
+        }
+        var renderer = _renderer;
         if (renderer is null)
         {
             return;
@@ -191,7 +196,7 @@ public sealed class Animator : Behaviour
         {
             renderer.color = renderer.color with { A = alpha };
         }
-        var (picture, _) = KeysAround(clip.sprite, t);
+        var (picture, _) = clip.sprite.Count > 0 ? KeysAround(clip.sprite, t) : default;
         if (picture is not null)
         {
             renderer.sprite = picture.value;
@@ -200,6 +205,11 @@ public sealed class Animator : Behaviour
 
     private static bool Sample(List<AnimationClipVectorKey> keys, float t, out Vector3 value)
     {
+        if (keys.Count == 0)
+        {
+            value = default;
+            return false;
+        }
         var (before, after) = KeysAround(keys, t);
         value = (before, after) switch
         {
@@ -213,6 +223,11 @@ public sealed class Animator : Behaviour
 
     private static bool Sample(List<AnimationClipFloatKey> keys, float t, out float value)
     {
+        if (keys.Count == 0)
+        {
+            value = default;
+            return false;
+        }
         var (before, after) = KeysAround(keys, t);
         value = (before, after) switch
         {
@@ -226,6 +241,11 @@ public sealed class Animator : Behaviour
 
     private static bool Sample(List<AnimationClipColorKey> keys, float t, out Color value)
     {
+        if (keys.Count == 0)
+        {
+            value = default;
+            return false;
+        }
         var (before, after) = KeysAround(keys, t);
         value = (before, after) switch
         {
@@ -249,8 +269,10 @@ public sealed class Animator : Behaviour
         T? before = null;
         T? after = null;
         T? first = null;
-        foreach (var key in keys)
+        // By index: an enumerator of a list of keys costs more than the few keys a clip has.
+        for (var i = 0; i < keys.Count; i++)
         {
+            var key = keys[i];
             if (first is null || key.time < first.time)
             {
                 first = key;
