@@ -75,26 +75,33 @@ public sealed class PieceHint : Behaviour
     }
 
     /// <summary>
-    /// The kinds (as <see cref="PieceKinds.Bit"/>s) a level holds and no level before it in world order does:
-    /// the levels are each looked at once, not once a kind.
+    /// The kinds with a line (as <see cref="PieceKinds.Bit"/>s) that a level holds and no level before it in world
+    /// order does. The levels before are looked at, once each, only until all of those kinds have turned up.
     /// </summary>
     private uint KindsBroughtBy(int world, int level)
     {
-        var before = 0u;
+        if (LayoutOf(world, level) is not { } here)
+        {
+            return 0;
+        }
+        var spoken = 0u;
+        foreach (var line in lines)
+        {
+            spoken |= PieceKinds.Bit(line.kind);
+        }
+        var brought = spoken & PieceKinds.KindsIn(here);
         foreach (var (w, list) in LevelLists())
         {
-            for (var i = 0; i < list.Count; i++)
+            for (var i = 0; i < list.Count && brought != 0; i++)
             {
-                if (list[i].lvlobj is not { } layout)
-                {
-                    continue;
-                }
-                var kinds = PieceKinds.KindsIn(layout);
                 if (w == world && i + 1 == level)
                 {
-                    return kinds & ~before;
+                    return brought;
                 }
-                before |= kinds;
+                if (list[i].lvlobj is { } layout)
+                {
+                    brought &= ~PieceKinds.KindsIn(layout);
+                }
             }
         }
         return 0;
