@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Finfall.Engine.Core;
 using Finfall.Engine.Diagnostics;
 
@@ -196,65 +197,51 @@ public sealed class Animator : Behaviour
         {
             renderer.color = renderer.color with { A = alpha };
         }
-        var (picture, _) = clip.sprite.Count > 0 ? KeysAround(clip.sprite, t) : default;
-        if (picture is not null)
+        var pictures = CollectionsMarshal.AsSpan(clip.sprite);
+        var (picture, _) = KeysAround(ReadOnlySpan<AnimationClipKey>.CastUp(pictures), t);
+        if (picture >= 0)
         {
-            renderer.sprite = picture.value;
+            renderer.sprite = pictures[picture].value;
         }
     }
 
-    private static bool Sample(List<AnimationClipVectorKey> keys, float t, out Vector3 value)
+    private static bool Sample(List<AnimationClipVectorKey> list, float t, out Vector3 value)
     {
-        if (keys.Count == 0)
-        {
-            value = default;
-            return false;
-        }
-        var (before, after) = KeysAround(keys, t);
+        var keys = CollectionsMarshal.AsSpan(list);
+        var (before, after) = KeysAround(ReadOnlySpan<AnimationClipKey>.CastUp(keys), t);
         value = (before, after) switch
         {
-            (null, null) => default,
-            (null, _) => after.value,
-            (_, null) => before.value,
-            _ => Vector3.Lerp(before.value, after.value, Fraction(before, after, t)),
+            (< 0, _) => default,
+            (_, < 0) => keys[before].value,
+            _ => Vector3.Lerp(keys[before].value, keys[after].value, Fraction(keys[before], keys[after], t)),
         };
-        return before is not null || after is not null;
+        return before >= 0;
     }
 
-    private static bool Sample(List<AnimationClipFloatKey> keys, float t, out float value)
+    private static bool Sample(List<AnimationClipFloatKey> list, float t, out float value)
     {
-        if (keys.Count == 0)
-        {
-            value = default;
-            return false;
-        }
-        var (before, after) = KeysAround(keys, t);
+        var keys = CollectionsMarshal.AsSpan(list);
+        var (before, after) = KeysAround(ReadOnlySpan<AnimationClipKey>.CastUp(keys), t);
         value = (before, after) switch
         {
-            (null, null) => default,
-            (null, _) => after.value,
-            (_, null) => before.value,
-            _ => before.value + (after.value - before.value) * Fraction(before, after, t),
+            (< 0, _) => default,
+            (_, < 0) => keys[before].value,
+            _ => keys[before].value + (keys[after].value - keys[before].value) * Fraction(keys[before], keys[after], t),
         };
-        return before is not null || after is not null;
+        return before >= 0;
     }
 
-    private static bool Sample(List<AnimationClipColorKey> keys, float t, out Color value)
+    private static bool Sample(List<AnimationClipColorKey> list, float t, out Color value)
     {
-        if (keys.Count == 0)
-        {
-            value = default;
-            return false;
-        }
-        var (before, after) = KeysAround(keys, t);
+        var keys = CollectionsMarshal.AsSpan(list);
+        var (before, after) = KeysAround(ReadOnlySpan<AnimationClipKey>.CastUp(keys), t);
         value = (before, after) switch
         {
-            (null, null) => default,
-            (null, _) => after.value,
-            (_, null) => before.value,
-            _ => Blend(before.value, after.value, Fraction(before, after, t)),
+            (< 0, _) => default,
+            (_, < 0) => keys[before].value,
+            _ => Blend(keys[before].value, keys[after].value, Fraction(keys[before], keys[after], t)),
         };
-        return before is not null || after is not null;
+        return before >= 0;
     }
 
     private static Color Blend(Color a, Color b, float f) =>
@@ -263,33 +250,35 @@ public sealed class Animator : Behaviour
     private static float Fraction(AnimationClipKey before, AnimationClipKey after, float t) =>
         (t - before.time) / (after.time - before.time);
 
-    /// <summary>The last key at or before t and the first key after it; before the first key, that key as "before".</summary>
-    private static (T? Before, T? After) KeysAround<T>(List<T> keys, float t) where T : AnimationClipKey
+    /// <summary>
+    /// Where the last key at or before t is and the first key after it (-1: none); before the first key, that
+    /// key as "before" and none after. None at all only without keys. One walk for every kind of key.
+    /// </summary>
+    private static (int Before, int After) KeysAround(ReadOnlySpan<AnimationClipKey> keys, float t)
     {
-        T? before = null;
-        T? after = null;
-        T? first = null;
-        // By index: an enumerator of a list of keys costs more than the few keys a clip has.
-        for (var i = 0; i < keys.Count; i++)
+        var before = -1;
+        var after = -1;
+        var first = -1;
+        for (var i = 0; i < keys.Length; i++)
         {
-            var key = keys[i];
-            if (first is null || key.time < first.time)
+            var time = keys[i].time;
+            if (first < 0 || time < keys[first].time)
             {
-                first = key;
+                first = i;
             }
-            if (key.time <= t)
+            if (time <= t)
             {
-                if (before is null || key.time >= before.time)
+                if (before < 0 || time >= keys[before].time)
                 {
-                    before = key;
+                    before = i;
                 }
             }
-            else if (after is null || key.time < after.time)
+            else if (after < 0 || time < keys[after].time)
             {
-                after = key;
+                after = i;
             }
         }
-        return before is null ? (first, null) : (before, after);
+        return before < 0 ? (first, -1) : (before, after);
     }
 
     private AnimationClip? FindState(string name)
