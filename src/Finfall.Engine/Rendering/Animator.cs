@@ -28,6 +28,7 @@ public sealed class Animator : Behaviour
     private float _time;
     private Vector3 _appliedOffset;
     private SpriteRenderer? _renderer;
+    private Pose _pose;
 
     /// <summary>Name of the playing state; empty before the animator first plays.</summary>
     public string CurrentState => _current?.name ?? "";
@@ -160,23 +161,29 @@ public sealed class Animator : Behaviour
     private void Apply()
     {
         var clip = _current!;
-        var t = _time;
+        // A state that has ended (or a paused game) holds one pose: it is sampled once, then only written again,
+        // so whatever else changed those values since is still put back as before.
+        if (!ReferenceEquals(clip, _pose.Clip) || BitConverter.SingleToInt32Bits(_time) != BitConverter.SingleToInt32Bits(_pose.Time))
+        {
+            _pose = Pose.Of(clip, _time);
+        }
+        ref readonly var pose = ref _pose;
         var transform = Transform;
-        if (Sample(clip.position, t, out var offset))
+        if (pose.HasOffset)
         {
             // Offsets apply as changes, so whatever else moved the object since the last pose is kept.
-            transform.LocalPosition += offset - _appliedOffset;
-            _appliedOffset = offset;
+            transform.LocalPosition += pose.Offset - _appliedOffset;
+            _appliedOffset = pose.Offset;
         }
-        if (Sample(clip.scale, t, out var scale))
+        if (pose.HasScale)
         {
-            transform.LocalScale = scale;
+            transform.LocalScale = pose.Scale;
         }
-        if (Sample(clip.rotation, t, out var rotation))
+        if (pose.HasRotation)
         {
-            transform.LocalRotation = rotation;
+            transform.LocalRotation = pose.Rotation;
         }
-        if (clip.alpha.Count == 0 && clip.sprite.Count == 0 && clip.color.Count == 0)
+        if (!pose.ShowsOnRenderer)
         {
             return;
         }
@@ -189,19 +196,17 @@ public sealed class Animator : Behaviour
         {
             return;
         }
-        if (Sample(clip.color, t, out var tint))
+        if (pose.HasTint)
         {
-            renderer.color = tint;
+            renderer.color = pose.Tint;
         }
-        if (Sample(clip.alpha, t, out var alpha))
+        if (pose.HasAlpha)
         {
-            renderer.color = renderer.color with { A = alpha };
+            renderer.color = renderer.color with { A = pose.Alpha };
         }
-        var pictures = CollectionsMarshal.AsSpan(clip.sprite);
-        var (picture, _) = KeysAround(ReadOnlySpan<AnimationClipKey>.CastUp(pictures), t);
-        if (picture >= 0)
+        if (pose.HasPicture)
         {
-            renderer.sprite = pictures[picture].value;
+            renderer.sprite = pose.Picture;
         }
     }
 
@@ -310,6 +315,50 @@ public sealed class Animator : Behaviour
         if (FindState(stateName) is null)
         {
             Log.Error($"Animator on '{GameObject.Path}': the {what} names '{stateName}', which is not one of its states.");
+        }
+    }
+
+    /// <summary>What a clip shows at a moment: the values its keys give, for the channels it has keys for.</summary>
+    private readonly struct Pose
+    {
+        public AnimationClip? Clip { get; init; }
+        public float Time { get; init; }
+        public bool HasOffset { get; init; }
+        public Vector3 Offset { get; init; }
+        public bool HasScale { get; init; }
+        public Vector3 Scale { get; init; }
+        public bool HasRotation { get; init; }
+        public float Rotation { get; init; }
+        public bool ShowsOnRenderer { get; init; }
+        public bool HasTint { get; init; }
+        public Color Tint { get; init; }
+        public bool HasAlpha { get; init; }
+        public float Alpha { get; init; }
+        public bool HasPicture { get; init; }
+        public Sprite? Picture { get; init; }
+
+        public static Pose Of(AnimationClip clip, float t)
+        {
+            var pictures = CollectionsMarshal.AsSpan(clip.sprite);
+            var (picture, _) = KeysAround(ReadOnlySpan<AnimationClipKey>.CastUp(pictures), t);
+            return new Pose
+            {
+                Clip = clip,
+                Time = t,
+                HasOffset = Sample(clip.position, t, out var offset),
+                Offset = offset,
+                HasScale = Sample(clip.scale, t, out var scale),
+                Scale = scale,
+                HasRotation = Sample(clip.rotation, t, out var rotation),
+                Rotation = rotation,
+                ShowsOnRenderer = clip.alpha.Count > 0 || clip.sprite.Count > 0 || clip.color.Count > 0,
+                HasTint = Sample(clip.color, t, out var tint),
+                Tint = tint,
+                HasAlpha = Sample(clip.alpha, t, out var alpha),
+                Alpha = alpha,
+                HasPicture = picture >= 0,
+                Picture = picture >= 0 ? pictures[picture].value : null,
+            };
         }
     }
 }
