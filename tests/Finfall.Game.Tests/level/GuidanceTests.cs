@@ -111,6 +111,55 @@ public sealed class GuidanceTests
         Assert.Equal((1, 2), hint.FirstLevelWith(PieceKind.ice));
     }
 
+    [Theory]
+    [InlineData(1, 1, PieceKind.ice)]
+    [InlineData(1, 2, PieceKind.explosive)]
+    [InlineData(1, 3, null)]
+    [InlineData(2, 1, PieceKind.slider)]
+    [InlineData(2, 2, PieceKind.portal)]
+    [InlineData(2, 3, null)]
+    [InlineData(3, 1, null)]
+    public void A_level_shows_the_line_of_the_first_kind_no_level_before_it_holds(int world, int level, PieceKind? shown)
+    {
+        using var f = new GameFixture();
+        var controller = new GameObject("Levels");
+        controller.SetActive(false);
+        var levels = controller.AddComponent<levelmanager>();
+        GameObject Layout(params string[] tags)
+        {
+            var layout = new GameObject("Layout");
+            layout.SetActive(false);
+            var holder = new GameObject("Group", layout.Transform);
+            foreach (var tag in tags)
+            {
+                var piece = new GameObject(tag, holder.Transform);
+                if (tag == "portal")
+                {
+                    piece.AddComponent<Portal>();
+                }
+                else
+                {
+                    piece.Tag = tag;
+                }
+            }
+            return layout;
+        }
+        // Ice comes back in nearly every level; the portal is new only far from the start.
+        levels.lvl = [new leveldat { lvlobj = Layout("ice") }, new leveldat { lvlobj = Layout("ice", "explode") }, new leveldat { lvlobj = Layout("explode") }];
+        levels.W2_lvl = [new leveldat { lvlobj = Layout("ice", "slider") }, new leveldat { lvlobj = Layout("portal", "ice", "slider") }, new leveldat { lvlobj = Layout("explode", "portal") }];
+        levels.W2_lvl[0].lvlobj!.Transform.GetChild(0).GetChild(1).GameObject.AddComponent<SlideObject>();
+        levels.W2_lvl[1].lvlobj!.Transform.GetChild(0).GetChild(2).GameObject.AddComponent<SlideObject>();
+        GameDataHandler.SelectedWorld = world;
+        GameDataHandler.CurrentLvl = level;
+        var hint = new GameObject("Hint").AddComponent<PieceHint>();
+        hint.levels = levels;
+        hint.lines = [.. new[] { PieceKind.ice, PieceKind.explosive, PieceKind.slider, PieceKind.portal }.Select(k => new PieceHintLine { kind = k, text = k.ToString() })];
+        f.Frames(1);
+
+        Assert.Equal(shown, hint.Shown);
+        Assert.Equal(shown is not null, hint.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void The_top_bar_is_opaque_exactly_as_tall_as_the_units_it_covers_and_names_the_level()
     {

@@ -76,11 +76,12 @@ public sealed class PieceHint : Behaviour
 
     /// <summary>
     /// The kinds with a line (as <see cref="PieceKinds.Bit"/>s) that a level holds and no level before it in world
-    /// order does. The levels before are looked at, once each, only until all of those kinds have turned up.
+    /// order does. The levels before are looked at from the nearest back, once each, only until all of those kinds
+    /// have turned up: a kind met before mostly comes again close by.
     /// </summary>
     private uint KindsBroughtBy(int world, int level)
     {
-        if (LayoutOf(world, level) is not { } here)
+        if (world is not (1 or 2) || LayoutOf(world, level) is not { } here)
         {
             return 0;
         }
@@ -90,21 +91,24 @@ public sealed class PieceHint : Behaviour
             spoken |= PieceKinds.Bit(line.kind);
         }
         var brought = spoken & PieceKinds.KindsIn(here);
-        foreach (var (w, list) in LevelLists())
+        var lists = LevelLists();
+        for (var l = lists.Length - 1; l >= 0 && brought != 0; l--)
         {
-            for (var i = 0; i < list.Count && brought != 0; i++)
+            var (w, list) = lists[l];
+            if (w > world)
             {
-                if (w == world && i + 1 == level)
-                {
-                    return brought;
-                }
+                continue;
+            }
+            var before = w == world ? Math.Min(level - 1, list.Count) : list.Count;
+            for (var i = before - 1; i >= 0 && brought != 0; i--)
+            {
                 if (list[i].lvlobj is { } layout)
                 {
                     brought &= ~PieceKinds.KindsIn(layout);
                 }
             }
         }
-        return 0;
+        return brought;
     }
 
     private (int World, List<leveldat> List)[] LevelLists() => levels is null ? [] : [(1, levels.lvl), (2, levels.W2_lvl)];
