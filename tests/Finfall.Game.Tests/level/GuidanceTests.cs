@@ -70,32 +70,47 @@ public sealed class GuidanceTests
         Assert.False(hint.ActiveSelf);
     }
 
+    /// <summary>A level controller (not running) with the two worlds' level lists.</summary>
+    private static levelmanager Levels(GameObject[] world1, GameObject[] world2)
+    {
+        var controller = new GameObject("Levels");
+        controller.SetActive(false);
+        var levels = controller.AddComponent<levelmanager>();
+        levels.lvl = [.. world1.Select(l => new leveldat { lvlobj = l })];
+        levels.W2_lvl = [.. world2.Select(l => new leveldat { lvlobj = l })];
+        return levels;
+    }
+
+    /// <summary>A hidden layout with pieces one level down: sliders and portals by their component, the rest by tag.</summary>
+    private static GameObject Layout(params string[] pieces)
+    {
+        var layout = new GameObject("Layout");
+        layout.SetActive(false);
+        var group = new GameObject("Group", layout.Transform);
+        foreach (var piece in pieces)
+        {
+            var obj = new GameObject(piece, group.Transform);
+            switch (piece)
+            {
+                case "slider":
+                    obj.AddComponent<SlideObject>();
+                    break;
+                case "portal":
+                    obj.AddComponent<Portal>();
+                    break;
+                default:
+                    obj.Tag = piece;
+                    break;
+            }
+        }
+        return layout;
+    }
+
     [Fact]
     public void The_level_that_brings_a_kind_first_is_found_in_world_order_wherever_the_levels_move()
     {
         using var f = new GameFixture();
-        var controller = new GameObject("Levels");
-        controller.SetActive(false);
-        var levels = controller.AddComponent<levelmanager>();
-        GameObject Layout(params string[] pieces)
-        {
-            var layout = new GameObject("Layout");
-            foreach (var piece in pieces)
-            {
-                var obj = new GameObject(piece, layout.Transform);
-                if (piece == "slider")
-                {
-                    obj.AddComponent<SlideObject>();
-                }
-                else
-                {
-                    obj.Tag = piece;
-                }
-            }
-            return layout;
-        }
-        levels.lvl = [new leveldat { lvlobj = Layout("ice") }, new leveldat { lvlobj = Layout("ice", "explode", "spike") }, new leveldat { lvlobj = Layout("explode") }];
-        levels.W2_lvl = [new leveldat { lvlobj = Layout("slider", "ice") }];
+        var levels = Levels([Layout("ice"), Layout("ice", "explode", "spike"), Layout("explode")], [Layout("slider", "ice")]);
         var hint = new GameObject("Hint").AddComponent<PieceHint>();
         hint.levels = levels;
 
@@ -122,33 +137,10 @@ public sealed class GuidanceTests
     public void A_level_shows_the_line_of_the_first_kind_no_level_before_it_holds(int world, int level, PieceKind? shown)
     {
         using var f = new GameFixture();
-        var controller = new GameObject("Levels");
-        controller.SetActive(false);
-        var levels = controller.AddComponent<levelmanager>();
-        GameObject Layout(params string[] tags)
-        {
-            var layout = new GameObject("Layout");
-            layout.SetActive(false);
-            var holder = new GameObject("Group", layout.Transform);
-            foreach (var tag in tags)
-            {
-                var piece = new GameObject(tag, holder.Transform);
-                if (tag == "portal")
-                {
-                    piece.AddComponent<Portal>();
-                }
-                else
-                {
-                    piece.Tag = tag;
-                }
-            }
-            return layout;
-        }
         // Ice comes back in nearly every level; the portal is new only far from the start.
-        levels.lvl = [new leveldat { lvlobj = Layout("ice") }, new leveldat { lvlobj = Layout("ice", "explode") }, new leveldat { lvlobj = Layout("explode") }];
-        levels.W2_lvl = [new leveldat { lvlobj = Layout("ice", "slider") }, new leveldat { lvlobj = Layout("portal", "ice", "slider") }, new leveldat { lvlobj = Layout("explode", "portal") }];
-        levels.W2_lvl[0].lvlobj!.Transform.GetChild(0).GetChild(1).GameObject.AddComponent<SlideObject>();
-        levels.W2_lvl[1].lvlobj!.Transform.GetChild(0).GetChild(2).GameObject.AddComponent<SlideObject>();
+        var levels = Levels(
+            [Layout("ice"), Layout("ice", "explode"), Layout("explode")],
+            [Layout("ice", "slider"), Layout("portal", "ice", "slider"), Layout("explode", "portal")]);
         GameDataHandler.SelectedWorld = world;
         GameDataHandler.CurrentLvl = level;
         var hint = new GameObject("Hint").AddComponent<PieceHint>();
