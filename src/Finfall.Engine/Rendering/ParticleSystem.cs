@@ -13,8 +13,8 @@ namespace Finfall.Engine.Rendering;
 /// <see cref="duration"/> seconds; a looping system starts the next cycle, a system without a loop stops
 /// emitting and its last particles live out their lives. Deactivating the object clears its particles; with
 /// <see cref="playOnAwake"/> every activation plays it from the start again. A frame only moves the system's
-/// clock on, retires the particles whose lives are over and emits; where a particle is and how it looks follow
-/// from its birth and the clock when it is read (drawn), so a frame is cheap however many particles live.
+/// clock and the particles' ages on, retires the particles whose lives are over and emits; where a particle is
+/// and how it looks follow from its birth, its age and the clock when it is read (drawn).
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
@@ -92,8 +92,10 @@ public sealed class ParticleSystem : Behaviour
     public int order;
 
     // Live particles, oldest first, at [_first, _first + _count) of the pool. Each keeps only what it was born
-    // with: where it is, how it looks and how old it is follow from the system's clock when someone looks.
+    // with and its age: where it is and how it looks follow from them and the system's clock when someone looks.
+    // Ages are summed frame by frame, as a particle's life is counted, in a list of their own that is quick to walk.
     private Spawned[] _particles = [];
+    private float[] _ages = [];
     private int _first;
     private int _count;
     private float _cycleTime;
@@ -108,9 +110,9 @@ public sealed class ParticleSystem : Behaviour
     private double _fallDistance;
 
     // Particles die in the order they were born unless a later one was given a shorter life; then the
-    // dead are looked for all through.
+    // dead are looked for all through, until none is left.
     private bool _diesInOrder = true;
-    private double _lastDeath;
+    private float _lastLifetime;
 
     /// <summary>The live particles, oldest first, as they are at this moment.</summary>
     public ParticleSystemParticles Particles => new(this);
@@ -155,7 +157,7 @@ public sealed class ParticleSystem : Behaviour
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, _count);
         ref readonly var p = ref _particles[_first + index];
         var lived = _clock - p.BornAt;
-        var age = (float)lived;
+        var age = _ages[_first + index];
         var fallen = (float)(_fallDistance - p.BornFallDistance - p.BornFallSpeed * lived);
         var life = age / p.Lifetime;
         return new ParticleSystemParticle
@@ -208,13 +210,17 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    /// <summary>Moves the clock on by a frame and drops the particles whose lives are over; survivors keep their order.</summary>
+    /// <summary>Moves the clock and the ages on by a frame and drops the particles whose lives are over; survivors keep their order.</summary>
     private void Age(float dt)
     {
         _clock += dt;
         _fallSpeed += -Gravity * gravityModifier * dt;
         _fallDistance += dt * _fallSpeed;
-        while (_count > 0 && Dead(in _particles[_first]))
+        foreach (ref var age in _ages.AsSpan(_first, _count))
+        {
+            age += dt;
+        }
+        while (_count > 0 && Dead(_first))
         {
             _first++;
             _count--;
@@ -224,9 +230,10 @@ public sealed class ParticleSystem : Behaviour
             var write = _first;
             for (var read = _first; read < _first + _count; read++)
             {
-                if (!Dead(in _particles[read]))
+                if (!Dead(read))
                 {
-                    _particles[write++] = _particles[read];
+                    _particles[write] = _particles[read];
+                    _ages[write++] = _ages[read];
                 }
             }
             _count = write - _first;
@@ -237,7 +244,7 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    private bool Dead(in Spawned p) => (float)(_clock - p.BornAt) >= p.Lifetime;
+    private bool Dead(int slot) => _ages[slot] >= _particles[slot].Lifetime;
 
     /// <summary>Emits what the rate and the bursts ask for between the cycle time and dt later.</summary>
     private void Emit(float dt)
@@ -315,11 +322,13 @@ public sealed class ParticleSystem : Behaviour
             if (_first + _count == _particles.Length)
             {
                 Array.Copy(_particles, _first, _particles, 0, _count);
+                Array.Copy(_ages, _first, _ages, 0, _count);
                 _first = 0;
             }
-            var death = _clock + lifetime;
-            _diesInOrder &= _count == 0 || death >= _lastDeath;
-            _lastDeath = death;
+            // A particle is never older than the one born before it, so with a life no shorter it dies no sooner.
+            _diesInOrder &= _count == 0 || lifetime >= _lastLifetime;
+            _lastLifetime = lifetime;
+            _ages[_first + _count] = 0;
             _particles[_first + _count++] = new Spawned
             {
                 Origin = new Vector2(origin.X, origin.Y),
@@ -345,9 +354,12 @@ public sealed class ParticleSystem : Behaviour
             return;
         }
         var pool = new Spawned[capacity];
+        var ages = new float[capacity];
         _count = Math.Min(_count, capacity);
         Array.Copy(_particles, _first, pool, 0, _count);
+        Array.Copy(_ages, _first, ages, 0, _count);
         _particles = pool;
+        _ages = ages;
         _first = 0;
     }
 
