@@ -1,5 +1,4 @@
 using Finfall.Desktop.App;
-using Finfall.Desktop.Scripting;
 using Finfall.Engine.Content;
 using Finfall.Game.hint;
 
@@ -26,7 +25,7 @@ internal static class StartedLevel
             ? GameApp.Create(options, TextWriter.Null, new CatalogueAssets())
             : GameApp.Create(options, TextWriter.Null, new CatalogueAssets(), scenes, scenes.SceneNames);
         // As the program's own start does: the level's hint offer reads its stored solution in the first frame.
-        Solutions.Source ??= new SolutionReader(RealContent.Folder);
+        Solutions.Source ??= new SolutionFolder(RealContent.Folder);
         if (!app.Start())
         {
             app.Dispose();

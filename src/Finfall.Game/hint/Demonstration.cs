@@ -32,7 +32,7 @@ public sealed class Demonstration : Behaviour
     private GameEngine? _engine;
     private SolutionFeed? _feed;
     private IPreferences? _store;
-    private SandboxPreferences? _sandbox;
+    private MemoryPreferences? _sandbox;
     private (int World, int Level) _level;
     private bool _over;
 
@@ -72,7 +72,7 @@ public sealed class Demonstration : Behaviour
         _store = _engine.Preferences;
         if (_store is not null)
         {
-            _sandbox = new SandboxPreferences(_store);
+            _sandbox = MemoryPreferences.Over(_store);
             _engine.Preferences = _sandbox;
         }
         badge?.SetActive(true);
@@ -117,7 +117,7 @@ public sealed class Demonstration : Behaviour
             return;
         }
         _over = true;
-        Log.Info($"Hint {_level.World}-{_level.Level} over: {how}; {_sandbox?.WritesHeld ?? 0} store writes held back.");
+        Log.Info($"Hint {_level.World}-{_level.Level} over: {how}; {_sandbox?.Writes ?? 0} store writes held back.");
         HintPass.HandBack();
         Time.TimeScale = 1f;
         SceneManager.LoadScene("GamePlay");
