@@ -1,5 +1,6 @@
 using Finfall.Desktop.App;
 using Finfall.Engine.Content;
+using Finfall.Game.hint;
 
 namespace Finfall.Benchmarks.Scenarios;
 
@@ -23,6 +24,8 @@ internal static class StartedLevel
         var app = scenes is null
             ? GameApp.Create(options, TextWriter.Null, new CatalogueAssets())
             : GameApp.Create(options, TextWriter.Null, new CatalogueAssets(), scenes, scenes.SceneNames);
+        // As the program's own start does: the level's hint offer reads its stored solution in the first frame.
+        Solutions.Source ??= new SolutionFolder(RealContent.Folder);
         if (!app.Start())
         {
             app.Dispose();

@@ -33,7 +33,12 @@ public static class ComponentFields
         type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(decimal) || (type.IsValueType && !ContainsReferences(type));
 
     /// <summary>True for plain data records (a class with a parameterless constructor that is no object, component or asset).</summary>
-    public static bool IsRecord(Type type) =>
+    public static bool IsRecord(Type type) => Records.GetOrAdd(type, static t => LooksLikeRecord(t));
+
+    // Copies ask this of every value they carry over, so what each type is gets worked out once.
+    private static readonly ConcurrentDictionary<Type, bool> Records = new();
+
+    private static bool LooksLikeRecord(Type type) =>
         type.IsClass && !type.IsAbstract && type != typeof(string) && !typeof(Component).IsAssignableFrom(type) &&
         type != typeof(GameObject) && type != typeof(Transform) && !typeof(ISharedAsset).IsAssignableFrom(type) &&
         !typeof(Delegate).IsAssignableFrom(type) && !typeof(IEnumerable).IsAssignableFrom(type) &&

@@ -79,6 +79,9 @@ internal static class ObjectCopier
         {
             case null:
                 return null;
+            case ValueType:
+                // Numbers, colours, vectors: copied as they are, before the look at what else a value may be.
+                return value;
             case GameObject or Component or Transform:
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
             case ISharedAsset or string or Delegate:
@@ -103,7 +106,7 @@ internal static class ObjectCopier
             }
         }
         var type = value.GetType();
-        if (type.IsValueType || !ComponentFields.IsRecord(type))
+        if (!ComponentFields.IsRecord(type))
         {
             return value;
         }

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Finfall.Engine.Core;
 using Finfall.Engine.Diagnostics;
 
@@ -26,6 +27,8 @@ public sealed class Animator : Behaviour
     private AnimationClip? _current;
     private float _time;
     private Vector3 _appliedOffset;
+    private SpriteRenderer? _renderer;
+    private Pose _pose;
 
     /// <summary>Name of the playing state; empty before the animator first plays.</summary>
     public string CurrentState => _current?.name ?? "";
@@ -158,83 +161,92 @@ public sealed class Animator : Behaviour
     private void Apply()
     {
         var clip = _current!;
-        var t = _time;
+        // A state that has ended (or a paused game) holds one pose: it is sampled once, then only written again,
+        // so whatever else changed those values since is still put back as before.
+        if (!ReferenceEquals(clip, _pose.Clip) || BitConverter.SingleToInt32Bits(_time) != BitConverter.SingleToInt32Bits(_pose.Time))
+        {
+            _pose = Pose.Of(clip, _time);
+        }
+        ref readonly var pose = ref _pose;
         var transform = Transform;
-        if (Sample(clip.position, t, out var offset))
+        if (pose.HasOffset)
         {
             // Offsets apply as changes, so whatever else moved the object since the last pose is kept.
-            transform.LocalPosition += offset - _appliedOffset;
-            _appliedOffset = offset;
+            transform.LocalPosition += pose.Offset - _appliedOffset;
+            _appliedOffset = pose.Offset;
         }
-        if (Sample(clip.scale, t, out var scale))
+        if (pose.HasScale)
         {
-            transform.LocalScale = scale;
+            transform.LocalScale = pose.Scale;
         }
-        if (Sample(clip.rotation, t, out var rotation))
+        if (pose.HasRotation)
         {
-            transform.LocalRotation = rotation;
+            transform.LocalRotation = pose.Rotation;
         }
-        if (clip.alpha.Count == 0 && clip.sprite.Count == 0 && clip.color.Count == 0)
+        if (!pose.ShowsOnRenderer)
         {
             return;
         }
-        var renderer = GetComponent<SpriteRenderer>();
+        if (_renderer is null || _renderer.IsDestroyed)
+        {
+            _renderer = GetComponent<SpriteRenderer>();
+        }
+        var renderer = _renderer;
         if (renderer is null)
         {
             return;
         }
-        if (Sample(clip.color, t, out var tint))
+        if (pose.HasTint)
         {
-            renderer.color = tint;
+            renderer.color = pose.Tint;
         }
-        if (Sample(clip.alpha, t, out var alpha))
+        if (pose.HasAlpha)
         {
-            renderer.color = renderer.color with { A = alpha };
+            renderer.color = renderer.color with { A = pose.Alpha };
         }
-        var (picture, _) = KeysAround(clip.sprite, t);
-        if (picture is not null)
+        if (pose.HasPicture)
         {
-            renderer.sprite = picture.value;
+            renderer.sprite = pose.Picture;
         }
     }
 
-    private static bool Sample(List<AnimationClipVectorKey> keys, float t, out Vector3 value)
+    private static bool Sample(List<AnimationClipVectorKey> list, float t, out Vector3 value)
     {
-        var (before, after) = KeysAround(keys, t);
+        var keys = CollectionsMarshal.AsSpan(list);
+        var (before, after) = KeysAround(ReadOnlySpan<AnimationClipKey>.CastUp(keys), t);
         value = (before, after) switch
         {
-            (null, null) => default,
-            (null, _) => after.value,
-            (_, null) => before.value,
-            _ => Vector3.Lerp(before.value, after.value, Fraction(before, after, t)),
+            (< 0, _) => default,
+            (_, < 0) => keys[before].value,
+            _ => Vector3.Lerp(keys[before].value, keys[after].value, Fraction(keys[before], keys[after], t)),
         };
-        return before is not null || after is not null;
+        return before >= 0;
     }
 
-    private static bool Sample(List<AnimationClipFloatKey> keys, float t, out float value)
+    private static bool Sample(List<AnimationClipFloatKey> list, float t, out float value)
     {
-        var (before, after) = KeysAround(keys, t);
+        var keys = CollectionsMarshal.AsSpan(list);
+        var (before, after) = KeysAround(ReadOnlySpan<AnimationClipKey>.CastUp(keys), t);
         value = (before, after) switch
         {
-            (null, null) => default,
-            (null, _) => after.value,
-            (_, null) => before.value,
-            _ => before.value + (after.value - before.value) * Fraction(before, after, t),
+            (< 0, _) => default,
+            (_, < 0) => keys[before].value,
+            _ => keys[before].value + (keys[after].value - keys[before].value) * Fraction(keys[before], keys[after], t),
         };
-        return before is not null || after is not null;
+        return before >= 0;
     }
 
-    private static bool Sample(List<AnimationClipColorKey> keys, float t, out Color value)
+    private static bool Sample(List<AnimationClipColorKey> list, float t, out Color value)
     {
-        var (before, after) = KeysAround(keys, t);
+        var keys = CollectionsMarshal.AsSpan(list);
+        var (before, after) = KeysAround(ReadOnlySpan<AnimationClipKey>.CastUp(keys), t);
         value = (before, after) switch
         {
-            (null, null) => default,
-            (null, _) => after.value,
-            (_, null) => before.value,
-            _ => Blend(before.value, after.value, Fraction(before, after, t)),
+            (< 0, _) => default,
+            (_, < 0) => keys[before].value,
+            _ => Blend(keys[before].value, keys[after].value, Fraction(keys[before], keys[after], t)),
         };
-        return before is not null || after is not null;
+        return before >= 0;
     }
 
     private static Color Blend(Color a, Color b, float f) =>
@@ -243,31 +255,35 @@ public sealed class Animator : Behaviour
     private static float Fraction(AnimationClipKey before, AnimationClipKey after, float t) =>
         (t - before.time) / (after.time - before.time);
 
-    /// <summary>The last key at or before t and the first key after it; before the first key, that key as "before".</summary>
-    private static (T? Before, T? After) KeysAround<T>(List<T> keys, float t) where T : AnimationClipKey
+    /// <summary>
+    /// Where the last key at or before t is and the first key after it (-1: none); before the first key, that
+    /// key as "before" and none after. None at all only without keys. One walk for every kind of key.
+    /// </summary>
+    private static (int Before, int After) KeysAround(ReadOnlySpan<AnimationClipKey> keys, float t)
     {
-        T? before = null;
-        T? after = null;
-        T? first = null;
-        foreach (var key in keys)
+        var before = -1;
+        var after = -1;
+        var first = -1;
+        for (var i = 0; i < keys.Length; i++)
         {
-            if (first is null || key.time < first.time)
+            var time = keys[i].time;
+            if (first < 0 || time < keys[first].time)
             {
-                first = key;
+                first = i;
             }
-            if (key.time <= t)
+            if (time <= t)
             {
-                if (before is null || key.time >= before.time)
+                if (before < 0 || time >= keys[before].time)
                 {
-                    before = key;
+                    before = i;
                 }
             }
-            else if (after is null || key.time < after.time)
+            else if (after < 0 || time < keys[after].time)
             {
-                after = key;
+                after = i;
             }
         }
-        return before is null ? (first, null) : (before, after);
+        return before < 0 ? (first, -1) : (before, after);
     }
 
     private AnimationClip? FindState(string name)
@@ -299,6 +315,50 @@ public sealed class Animator : Behaviour
         if (FindState(stateName) is null)
         {
             Log.Error($"Animator on '{GameObject.Path}': the {what} names '{stateName}', which is not one of its states.");
+        }
+    }
+
+    /// <summary>What a clip shows at a moment: the values its keys give, for the channels it has keys for.</summary>
+    private readonly struct Pose
+    {
+        public AnimationClip? Clip { get; init; }
+        public float Time { get; init; }
+        public bool HasOffset { get; init; }
+        public Vector3 Offset { get; init; }
+        public bool HasScale { get; init; }
+        public Vector3 Scale { get; init; }
+        public bool HasRotation { get; init; }
+        public float Rotation { get; init; }
+        public bool ShowsOnRenderer { get; init; }
+        public bool HasTint { get; init; }
+        public Color Tint { get; init; }
+        public bool HasAlpha { get; init; }
+        public float Alpha { get; init; }
+        public bool HasPicture { get; init; }
+        public Sprite? Picture { get; init; }
+
+        public static Pose Of(AnimationClip clip, float t)
+        {
+            var pictures = CollectionsMarshal.AsSpan(clip.sprite);
+            var (picture, _) = KeysAround(ReadOnlySpan<AnimationClipKey>.CastUp(pictures), t);
+            return new Pose
+            {
+                Clip = clip,
+                Time = t,
+                HasOffset = Sample(clip.position, t, out var offset),
+                Offset = offset,
+                HasScale = Sample(clip.scale, t, out var scale),
+                Scale = scale,
+                HasRotation = Sample(clip.rotation, t, out var rotation),
+                Rotation = rotation,
+                ShowsOnRenderer = clip.alpha.Count > 0 || clip.sprite.Count > 0 || clip.color.Count > 0,
+                HasTint = Sample(clip.color, t, out var tint),
+                Tint = tint,
+                HasAlpha = Sample(clip.alpha, t, out var alpha),
+                Alpha = alpha,
+                HasPicture = picture >= 0,
+                Picture = picture >= 0 ? pictures[picture].value : null,
+            };
         }
     }
 }

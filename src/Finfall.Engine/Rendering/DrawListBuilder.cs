@@ -119,7 +119,7 @@ public sealed class DrawListBuilder
     private void AddParticles(ParticleSystem ps)
     {
         var layer = SortingLayers.IndexOf(ps.sortingLayer);
-        foreach (ref readonly var particle in ps.Particles)
+        foreach (var particle in ps.Particles)
         {
             _list.World.Add(new WorldDrawItem
             {

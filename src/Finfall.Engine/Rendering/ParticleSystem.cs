@@ -12,7 +12,9 @@ namespace Finfall.Engine.Rendering;
 /// particle ever moves a draw of the game's own source. A cycle lasts
 /// <see cref="duration"/> seconds; a looping system starts the next cycle, a system without a loop stops
 /// emitting and its last particles live out their lives. Deactivating the object clears its particles; with
-/// <see cref="playOnAwake"/> every activation plays it from the start again.
+/// <see cref="playOnAwake"/> every activation plays it from the start again. A frame only moves the system's
+/// clock and the particles' ages on, retires the particles whose lives are over and emits; where a particle is
+/// and how it looks follow from its birth, its age and the clock when it is read (drawn).
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
@@ -89,14 +91,31 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Order within the layer: higher draws later, on top.</summary>
     public int order;
 
-    private ParticleSystemParticle[] _particles = [];
+    // Live particles, oldest first, at [_first, _first + _count) of the pool. Each keeps only what it was born
+    // with and its age: where it is and how it looks follow from them and the system's clock when someone looks.
+    // Ages are summed frame by frame, as a particle's life is counted, in a list of their own that is quick to walk.
+    private Spawned[] _particles = [];
+    private float[] _ages = [];
+    private int _first;
     private int _count;
     private float _cycleTime;
     private float _rateDebt;
     private bool _emitting;
 
-    /// <summary>The live particles, oldest first.</summary>
-    public ReadOnlySpan<ParticleSystemParticle> Particles => _particles.AsSpan(0, _count);
+    // The system's own clock and what gravity has done over it: the speed it has added (units per second, up)
+    // and the distance that speed has covered, stepped exactly as each particle would be, frame by frame. A
+    // particle's share is what they gained since its birth. Doubles keep a long-running loop precise.
+    private double _clock;
+    private double _fallSpeed;
+    private double _fallDistance;
+
+    // Particles die in the order they were born unless a later one was given a shorter life; then the
+    // dead are looked for all through, until none is left.
+    private bool _diesInOrder = true;
+    private float _lastLifetime;
+
+    /// <summary>The live particles, oldest first, as they are at this moment.</summary>
+    public ParticleSystemParticles Particles => new(this);
 
     /// <summary>Number of live particles.</summary>
     public int ParticleCount => _count;
@@ -124,7 +143,39 @@ public sealed class ParticleSystem : Behaviour
     public void Stop() => _emitting = false;
 
     /// <summary>Removes every live particle at once.</summary>
-    public void Clear() => _count = 0;
+    public void Clear()
+    {
+        _first = 0;
+        _count = 0;
+        _diesInOrder = true;
+    }
+
+    /// <summary>The live particle at a place in birth order (0 the oldest), where it is now and how it looks.</summary>
+    public ParticleSystemParticle ParticleAt(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, _count);
+        ref readonly var p = ref _particles[_first + index];
+        var lived = _clock - p.BornAt;
+        var age = _ages[_first + index];
+        var fallen = (float)(_fallDistance - p.BornFallDistance - p.BornFallSpeed * lived);
+        var life = age / p.Lifetime;
+        return new ParticleSystemParticle
+        {
+            Position = new Vector2(p.Origin.X + p.Velocity.X * age, p.Origin.Y + p.Velocity.Y * age + fallen),
+            Velocity = new Vector2(p.Velocity.X, p.Velocity.Y + (float)(_fallSpeed - p.BornFallSpeed)),
+            Rotation = p.Rotation + p.AngularVelocity * age,
+            AngularVelocity = p.AngularVelocity,
+            Size = startSize + (endSize - startSize) * life,
+            Color = new Color(
+                Lerp(startColor.R, endColor.R, life),
+                Lerp(startColor.G, endColor.G, life),
+                Lerp(startColor.B, endColor.B, life),
+                Lerp(startColor.A, endColor.A, life)),
+            Age = age,
+            Lifetime = p.Lifetime,
+        };
+    }
 
     protected internal override void OnEnable()
     {
@@ -147,6 +198,10 @@ public sealed class ParticleSystem : Behaviour
         {
             return;
         }
+        if (!_emitting && _count == 0)
+        {
+            return;
+        }
         EnsurePool();
         Age(dt);
         if (_emitting)
@@ -155,27 +210,41 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    /// <summary>Moves and ages the live particles, dropping the dead ones; survivors keep their order.</summary>
+    /// <summary>Moves the clock and the ages on by a frame and drops the particles whose lives are over; survivors keep their order.</summary>
     private void Age(float dt)
     {
-        var pull = new Vector2(0, -Gravity * gravityModifier * dt);
-        var write = 0;
-        for (var read = 0; read < _count; read++)
+        _clock += dt;
+        _fallSpeed += -Gravity * gravityModifier * dt;
+        _fallDistance += dt * _fallSpeed;
+        foreach (ref var age in _ages.AsSpan(_first, _count))
         {
-            var p = _particles[read];
-            p.Age += dt;
-            if (p.Age >= p.Lifetime)
-            {
-                continue;
-            }
-            p.Velocity += pull;
-            p.Position += p.Velocity * dt;
-            p.Rotation += p.AngularVelocity * dt;
-            Shade(ref p);
-            _particles[write++] = p;
+            age += dt;
         }
-        _count = write;
+        while (_count > 0 && Dead(_first))
+        {
+            _first++;
+            _count--;
+        }
+        if (!_diesInOrder)
+        {
+            var write = _first;
+            for (var read = _first; read < _first + _count; read++)
+            {
+                if (!Dead(read))
+                {
+                    _particles[write] = _particles[read];
+                    _ages[write++] = _ages[read];
+                }
+            }
+            _count = write - _first;
+        }
+        if (_count == 0)
+        {
+            Clear();
+        }
     }
+
+    private bool Dead(int slot) => _ages[slot] >= _particles[slot].Lifetime;
 
     /// <summary>Emits what the rate and the bursts ask for between the cycle time and dt later.</summary>
     private void Emit(float dt)
@@ -245,32 +314,33 @@ public sealed class ParticleSystem : Behaviour
             var angle = (direction + place * spread) * (MathF.PI / 180f);
             var speed = random.Range(startSpeedMin, startSpeedMax);
             var (sin, cos) = MathF.SinCos(angle);
-            var p = new ParticleSystemParticle
-            {
-                Position = new Vector2(origin.X, origin.Y),
-                Velocity = new Vector2(cos, sin) * speed,
-                Rotation = random.Range(0f, startRotationRange),
-                AngularVelocity = angularVelocity,
-                Lifetime = lifetime > 0 ? lifetime : 0,
-            };
-            if (p.Lifetime <= 0)
+            var rotation = random.Range(0f, startRotationRange);
+            if (!(lifetime > 0))
             {
                 continue;
             }
-            Shade(ref p);
-            _particles[_count++] = p;
+            if (_first + _count == _particles.Length)
+            {
+                Array.Copy(_particles, _first, _particles, 0, _count);
+                Array.Copy(_ages, _first, _ages, 0, _count);
+                _first = 0;
+            }
+            // A particle is never older than the one born before it, so with a life no shorter it dies no sooner.
+            _diesInOrder &= _count == 0 || lifetime >= _lastLifetime;
+            _lastLifetime = lifetime;
+            _ages[_first + _count] = 0;
+            _particles[_first + _count++] = new Spawned
+            {
+                Origin = new Vector2(origin.X, origin.Y),
+                Velocity = new Vector2(cos, sin) * speed,
+                Rotation = rotation,
+                AngularVelocity = angularVelocity,
+                Lifetime = lifetime,
+                BornAt = _clock,
+                BornFallSpeed = _fallSpeed,
+                BornFallDistance = _fallDistance,
+            };
         }
-    }
-
-    private void Shade(ref ParticleSystemParticle p)
-    {
-        var life = p.Age / p.Lifetime;
-        p.Size = startSize + (endSize - startSize) * life;
-        p.Color = new Color(
-            Lerp(startColor.R, endColor.R, life),
-            Lerp(startColor.G, endColor.G, life),
-            Lerp(startColor.B, endColor.B, life),
-            Lerp(startColor.A, endColor.A, life));
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
@@ -283,9 +353,26 @@ public sealed class ParticleSystem : Behaviour
         {
             return;
         }
-        var pool = new ParticleSystemParticle[capacity];
+        var pool = new Spawned[capacity];
+        var ages = new float[capacity];
         _count = Math.Min(_count, capacity);
-        Array.Copy(_particles, pool, _count);
+        Array.Copy(_particles, _first, pool, 0, _count);
+        Array.Copy(_ages, _first, ages, 0, _count);
         _particles = pool;
+        _ages = ages;
+        _first = 0;
+    }
+
+    /// <summary>A particle as it was born; what it is at any moment after follows from the system's clock.</summary>
+    private struct Spawned
+    {
+        public Vector2 Origin;
+        public Vector2 Velocity;
+        public float Rotation;
+        public float AngularVelocity;
+        public float Lifetime;
+        public double BornAt;
+        public double BornFallSpeed;
+        public double BornFallDistance;
     }
 }

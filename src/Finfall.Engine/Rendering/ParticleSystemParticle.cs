@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Finfall.Engine.Rendering;
 
-/// <summary>One live particle, in world units: what a renderer draws, and what the system moves.</summary>
+/// <summary>One live particle as it is at a moment, in world units: what a renderer draws.</summary>
 public struct ParticleSystemParticle
 {
     /// <summary>World position of the particle's centre.</summary>

@@ -177,6 +177,41 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void An_ended_state_keeps_putting_its_last_pose_back_over_changes_from_elsewhere()
+    {
+        using var f = new EngineFixture();
+        var obj = new GameObject("pop");
+        var renderer = obj.AddComponent<SpriteRenderer>();
+        var animator = obj.AddComponent<Animator>();
+        animator.states.Add(new AnimationClip
+        {
+            name = "pop",
+            duration = 0.25f,
+            position = { V(0, 0, 0, 0), V(0.25f, 0, 2, 0) },
+            scale = { V(0, 1, 1), V(0.25f, 2, 2) },
+            rotation = { F(0, 0), F(0.25f, 30) },
+            alpha = { F(0, 1), F(0.25f, 0) },
+        });
+        f.Frames(4, Frame);
+        Assert.Equal(new Vector3(0, 2, 0), obj.Transform.LocalPosition);
+
+        // Long after the end, whatever else changes the pose's values is put back, frame after frame; a move
+        // of the object itself is kept, as offsets apply as changes.
+        for (var i = 0; i < 3; i++)
+        {
+            obj.Transform.LocalScale = new Vector3(5, 5, 1);
+            obj.Transform.LocalRotation = 90;
+            obj.Transform.LocalPosition += new Vector3(1, 0, 0);
+            renderer.color = new Color(1, 0, 0, 1);
+            f.Frames(1, Frame);
+            Assert.Equal(new Vector3(2, 2, 1), obj.Transform.LocalScale);
+            Assert.Equal(30f, obj.Transform.LocalRotation);
+            Assert.Equal(new Vector3(i + 1, 2, 0), obj.Transform.LocalPosition);
+            Assert.Equal(new Color(1, 0, 0, 0), renderer.color);
+        }
+    }
+
+    [Fact]
     public void Names_that_lead_nowhere_are_reported_and_change_nothing()
     {
         using var f = new EngineFixture();

@@ -97,6 +97,65 @@ public sealed class ParticleSystemTests
         Assert.Equal(0.5f, p.Color.A, 4);
     }
 
+    public static TheoryData<float[], float> UnevenFrames => new()
+    {
+        { new[] { 0.125f, 0.25f, 0.0625f, 0.125f, 0.3f }, 1f },
+        { new[] { 1f / 60f, 1f / 30f, 1f / 60f, 0.1f, 1f / 60f, 0.05f }, 2.5f },
+        { new[] { 0.2f, 0.2f, 0.2f }, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnevenFrames))]
+    public void A_particle_moves_as_if_pulled_and_moved_frame_by_frame_however_long_the_frames_and_however_gravity_changes(float[] frames, float gravity)
+    {
+        using var f = new EngineFixture();
+        var ps = Burst(1, lifetime: 10f);
+        ps.duration = 0.01f;
+        ps.direction = 30;
+        ps.spread = 0;
+        ps.startSpeedMin = ps.startSpeedMax = 3;
+        ps.angularVelocity = 90;
+        ps.gravityModifier = gravity;
+        f.Frames(1, 0.02f);
+        var p = ps.Particles[0];
+        var (position, velocity, rotation) = (p.Position, p.Velocity, p.Rotation);
+        foreach (var (frame, i) in frames.Select((frame, i) => (frame, i)))
+        {
+            // Halfway through, gravity turns the other way: the particle must fall by each frame's own pull.
+            ps.gravityModifier = i < frames.Length / 2 ? gravity : -gravity;
+            f.Frames(1, frame);
+            velocity.Y -= ParticleSystem.Gravity * ps.gravityModifier * frame;
+            position += velocity * frame;
+            rotation += 90 * frame;
+        }
+        var now = ps.Particles[0];
+        Assert.Equal(position.X, now.Position.X, 3);
+        Assert.Equal(position.Y, now.Position.Y, 3);
+        Assert.Equal(velocity.Y, now.Velocity.Y, 3);
+        Assert.Equal(rotation, now.Rotation, 3);
+        Assert.Equal(0.02f + frames.Sum(), now.Age + 0.02f, 4);
+    }
+
+    [Fact]
+    public void A_later_particle_with_a_shorter_life_dies_first_and_the_others_keep_their_order()
+    {
+        using var f = new EngineFixture();
+        var ps = Burst(2, lifetime: 1f);
+        ps.duration = 1f;
+        ps.bursts.Add(new ParticleSystemBurst { time = 0.125f, count = 1 });
+        ps.bursts.Add(new ParticleSystemBurst { time = 0.375f, count = 1 });
+        f.Frames(1, Frame);
+        ps.lifetime = 0.25f;
+        f.Frames(2, Frame);
+        ps.lifetime = 1f;
+        Assert.Equal(new[] { 0.25f, 0.25f, 0.125f }, ps.Particles.ToArray().Select(p => p.Age));
+
+        f.Frames(1, Frame);
+        // The short-lived one has gone from between the older ones and the one born this frame.
+        Assert.Equal(new[] { 0.375f, 0.375f, 0f }, ps.Particles.ToArray().Select(p => p.Age));
+        Assert.Equal(new[] { 1f, 1f, 1f }, ps.Particles.ToArray().Select(p => p.Lifetime));
+    }
+
     [Fact]
     public void A_paused_game_freezes_the_particles()
     {

@@ -70,32 +70,47 @@ public sealed class GuidanceTests
         Assert.False(hint.ActiveSelf);
     }
 
+    /// <summary>A level controller (not running) with the two worlds' level lists.</summary>
+    private static levelmanager Levels(GameObject[] world1, GameObject[] world2)
+    {
+        var controller = new GameObject("Levels");
+        controller.SetActive(false);
+        var levels = controller.AddComponent<levelmanager>();
+        levels.lvl = [.. world1.Select(l => new leveldat { lvlobj = l })];
+        levels.W2_lvl = [.. world2.Select(l => new leveldat { lvlobj = l })];
+        return levels;
+    }
+
+    /// <summary>A hidden layout with pieces one level down: sliders and portals by their component, the rest by tag.</summary>
+    private static GameObject Layout(params string[] pieces)
+    {
+        var layout = new GameObject("Layout");
+        layout.SetActive(false);
+        var group = new GameObject("Group", layout.Transform);
+        foreach (var piece in pieces)
+        {
+            var obj = new GameObject(piece, group.Transform);
+            switch (piece)
+            {
+                case "slider":
+                    obj.AddComponent<SlideObject>();
+                    break;
+                case "portal":
+                    obj.AddComponent<Portal>();
+                    break;
+                default:
+                    obj.Tag = piece;
+                    break;
+            }
+        }
+        return layout;
+    }
+
     [Fact]
     public void The_level_that_brings_a_kind_first_is_found_in_world_order_wherever_the_levels_move()
     {
         using var f = new GameFixture();
-        var controller = new GameObject("Levels");
-        controller.SetActive(false);
-        var levels = controller.AddComponent<levelmanager>();
-        GameObject Layout(params string[] pieces)
-        {
-            var layout = new GameObject("Layout");
-            foreach (var piece in pieces)
-            {
-                var obj = new GameObject(piece, layout.Transform);
-                if (piece == "slider")
-                {
-                    obj.AddComponent<SlideObject>();
-                }
-                else
-                {
-                    obj.Tag = piece;
-                }
-            }
-            return layout;
-        }
-        levels.lvl = [new leveldat { lvlobj = Layout("ice") }, new leveldat { lvlobj = Layout("ice", "explode", "spike") }, new leveldat { lvlobj = Layout("explode") }];
-        levels.W2_lvl = [new leveldat { lvlobj = Layout("slider", "ice") }];
+        var levels = Levels([Layout("ice"), Layout("ice", "explode", "spike"), Layout("explode")], [Layout("slider", "ice")]);
         var hint = new GameObject("Hint").AddComponent<PieceHint>();
         hint.levels = levels;
 
@@ -109,6 +124,32 @@ public sealed class GuidanceTests
         levels.lvl.Reverse();
         Assert.Equal((1, 1), hint.FirstLevelWith(PieceKind.explosive));
         Assert.Equal((1, 2), hint.FirstLevelWith(PieceKind.ice));
+    }
+
+    [Theory]
+    [InlineData(1, 1, PieceKind.ice)]
+    [InlineData(1, 2, PieceKind.explosive)]
+    [InlineData(1, 3, null)]
+    [InlineData(2, 1, PieceKind.slider)]
+    [InlineData(2, 2, PieceKind.portal)]
+    [InlineData(2, 3, null)]
+    [InlineData(3, 1, null)]
+    public void A_level_shows_the_line_of_the_first_kind_no_level_before_it_holds(int world, int level, PieceKind? shown)
+    {
+        using var f = new GameFixture();
+        // Ice comes back in nearly every level; the portal is new only far from the start.
+        var levels = Levels(
+            [Layout("ice"), Layout("ice", "explode"), Layout("explode")],
+            [Layout("ice", "slider"), Layout("portal", "ice", "slider"), Layout("explode", "portal")]);
+        GameDataHandler.SelectedWorld = world;
+        GameDataHandler.CurrentLvl = level;
+        var hint = new GameObject("Hint").AddComponent<PieceHint>();
+        hint.levels = levels;
+        hint.lines = [.. new[] { PieceKind.ice, PieceKind.explosive, PieceKind.slider, PieceKind.portal }.Select(k => new PieceHintLine { kind = k, text = k.ToString() })];
+        f.Frames(1);
+
+        Assert.Equal(shown, hint.Shown);
+        Assert.Equal(shown is not null, hint.GameObject.ActiveSelf);
     }
 
     [Fact]

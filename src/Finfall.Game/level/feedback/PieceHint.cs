@@ -40,9 +40,10 @@ public sealed class PieceHint : Behaviour
         _group = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
         var world = GameDataHandler.SelectedWorld;
         var level = GameDataHandler.CurrentLvl;
+        var brought = KindsBroughtBy(world, level);
         foreach (var line in lines)
         {
-            if (FirstLevelWith(line.kind) == (world, level))
+            if ((brought & PieceKinds.Bit(line.kind)) != 0)
             {
                 _shown = line.kind;
                 label?.text = line.text;
@@ -60,11 +61,7 @@ public sealed class PieceHint : Behaviour
     /// <summary>World and level number of the first level, in world order, whose layout holds the kind.</summary>
     public (int World, int Level)? FirstLevelWith(PieceKind kind)
     {
-        if (levels is null)
-        {
-            return null;
-        }
-        foreach (var (world, list) in new[] { (1, levels.lvl), (2, levels.W2_lvl) })
+        foreach (var (world, list) in LevelLists())
         {
             for (var i = 0; i < list.Count; i++)
             {
@@ -76,6 +73,45 @@ public sealed class PieceHint : Behaviour
         }
         return null;
     }
+
+    /// <summary>
+    /// The kinds with a line (as <see cref="PieceKinds.Bit"/>s) that a level holds and no level before it in world
+    /// order does. The levels before are looked at from the nearest back, once each, only until all of those kinds
+    /// have turned up: a kind met before mostly comes again close by.
+    /// </summary>
+    private uint KindsBroughtBy(int world, int level)
+    {
+        if (world is not (1 or 2) || LayoutOf(world, level) is not { } here)
+        {
+            return 0;
+        }
+        var spoken = 0u;
+        foreach (var line in lines)
+        {
+            spoken |= PieceKinds.Bit(line.kind);
+        }
+        var brought = spoken & PieceKinds.KindsIn(here);
+        var lists = LevelLists();
+        for (var l = lists.Length - 1; l >= 0 && brought != 0; l--)
+        {
+            var (w, list) = lists[l];
+            if (w > world)
+            {
+                continue;
+            }
+            var before = w == world ? Math.Min(level - 1, list.Count) : list.Count;
+            for (var i = before - 1; i >= 0 && brought != 0; i--)
+            {
+                if (list[i].lvlobj is { } layout)
+                {
+                    brought &= ~PieceKinds.KindsIn(layout);
+                }
+            }
+        }
+        return brought;
+    }
+
+    private (int World, List<leveldat> List)[] LevelLists() => levels is null ? [] : [(1, levels.lvl), (2, levels.W2_lvl)];
 
     protected override void Update()
     {

@@ -20,54 +20,95 @@ public static class PieceKinds
             case "spike":
                 return PieceKind.spikes;
         }
-        if (obj.GetComponent<SlideObject>() is not null)
+        // One look through the components (a walk of every level's layout asks this of every object), the
+        // kinds then taken in the order of precedence.
+        bool slider = false, portal = false, bumper = false, turns = false, solid = false;
+        fishhandler? fish = null;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case { IsDestroyed: true }:
+                    break;
+                case SlideObject:
+                    slider = true;
+                    break;
+                case PortalLink or Portal:
+                    portal = true;
+                    break;
+                case Bumper:
+                    bumper = true;
+                    break;
+                case fishhandler f:
+                    fish ??= f;
+                    break;
+                case RotateObj:
+                    turns = true;
+                    break;
+                case Collider2D:
+                    solid = true;
+                    break;
+            }
+        }
+        if (slider)
         {
             return PieceKind.slider;
         }
-        if (obj.GetComponent<PortalLink>() is not null || obj.GetComponent<Portal>() is not null)
+        if (portal)
         {
             return PieceKind.portal;
         }
-        if (obj.GetComponent<Bumper>() is not null)
+        if (bumper)
         {
             return PieceKind.bumper;
         }
-        if (obj.GetComponent<fishhandler>() is { is_fish: false })
+        if (fish is { is_fish: false })
         {
             return PieceKind.stone;
         }
         // A turning solid is a paddle; a turning picture is only a decoration.
-        if (obj.GetComponent<RotateObj>() is not null && obj.GetComponent<Collider2D>() is not null)
-        {
-            return PieceKind.paddle;
-        }
-        return null;
+        return turns && solid ? PieceKind.paddle : null;
     }
 
     /// <summary>Every piece of a kind in a layout, hidden ones included.</summary>
-    public static void Collect(GameObject layout, PieceKind kind, List<GameObject> into)
+    public static void Collect(GameObject layout, PieceKind kind, List<GameObject> into) => Collect(layout.Transform, kind, into);
+
+    /// <summary>True when the layout holds a piece of the kind.</summary>
+    public static bool Holds(GameObject layout, PieceKind kind) => (KindsIn(layout) & Bit(kind)) != 0;
+
+    /// <summary>The kinds of piece a layout holds, hidden ones included, one bit each (see <see cref="Bit"/>).</summary>
+    public static uint KindsIn(GameObject layout)
     {
-        foreach (var t in Walk(layout.Transform))
+        var kinds = 0u;
+        AddKinds(layout.Transform, ref kinds);
+        return kinds;
+    }
+
+    /// <summary>The bit of a kind in <see cref="KindsIn"/>.</summary>
+    public static uint Bit(PieceKind kind) => 1u << (int)kind;
+
+    private static void Collect(Transform t, PieceKind kind, List<GameObject> into)
+    {
+        if (Of(t.GameObject) == kind)
         {
-            if (Of(t.GameObject) == kind)
-            {
-                into.Add(t.GameObject);
-            }
+            into.Add(t.GameObject);
+        }
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            Collect(t.GetChild(i), kind, into);
         }
     }
 
-    /// <summary>True when the layout holds a piece of the kind.</summary>
-    public static bool Holds(GameObject layout, PieceKind kind) => Walk(layout.Transform).Any(t => Of(t.GameObject) == kind);
-
-    private static IEnumerable<Transform> Walk(Transform root)
+    private static void AddKinds(Transform t, ref uint kinds)
     {
-        yield return root;
-        for (var i = 0; i < root.ChildCount; i++)
+        if (Of(t.GameObject) is { } kind)
         {
-            foreach (var t in Walk(root.GetChild(i)))
-            {
-                yield return t;
-            }
+            kinds |= Bit(kind);
+        }
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            AddKinds(t.GetChild(i), ref kinds);
         }
     }
 }
