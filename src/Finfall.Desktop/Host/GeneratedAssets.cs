@@ -10,8 +10,8 @@ namespace Finfall.Desktop.Host;
 
 /// <summary>
 /// The window's banks, made in the background as soon as the program knows it will open a window, so the work
-/// overlaps opening it: every cue synthesised, and every picture painted, its letters rasterised and all of it
-/// packed into the atlas. The sprites are registered at once without their pixels (the scenes only need their
+/// overlaps opening it: every cue synthesised, and every picture painted (or read from the art cache, where an
+/// earlier run kept them), its letters rasterised and all of it packed into the atlas. The sprites are registered at once without their pixels (the scenes only need their
 /// names and sizes to load); the renderer takes the packed atlas, waiting for it, before the first frame.
 /// </summary>
 public sealed class GeneratedAssets : IAssetProvider
@@ -21,11 +21,15 @@ public sealed class GeneratedAssets : IAssetProvider
     private readonly Task<ClipBank> _sound;
     private string? _fontProblem;
 
-    private GeneratedAssets()
+    private GeneratedAssets(ArtCache? cache)
     {
         _atlas = Task.Run(() =>
         {
-            ArtGenerator.Paint(_sprites);
+            if (cache?.TryRead(_sprites) != true)
+            {
+                ArtGenerator.Paint(_sprites);
+                cache?.Write(_sprites);
+            }
             // Without a font file the letters come from the window, on the main thread: packed there then.
             return GlyphLoader.FromSystemFont(out _fontProblem) is { } glyphs ? PackedAtlas.Pack(_sprites, glyphs) : null;
         });
@@ -37,8 +41,8 @@ public sealed class GeneratedAssets : IAssetProvider
         });
     }
 
-    /// <summary>Starts painting, packing and synthesising.</summary>
-    public static GeneratedAssets Start() => new();
+    /// <summary>Starts painting (or reading what <paramref name="cache"/> kept), packing and synthesising.</summary>
+    public static GeneratedAssets Start(ArtCache? cache = null) => new(cache);
 
     /// <summary>Registers the sprites (their pixels still coming) and, once synthesised, the cues.</summary>
     public void Fill(SpriteBank sprites, ClipBank clips)
