@@ -98,11 +98,6 @@ public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
             SDL_SetWindowPosition(window, placement.X.Value, placement.Y.Value);
         }
         WindowIcon.Set(window);
-        SDL_ShowWindow(window);
-        if (placement.FullScreen)
-        {
-            SDL_SetWindowFullscreen(window, true);
-        }
         var (audio, noAudio) = OpenAudio();
         host = new WindowHost(options.DataFolder, placement, problem, window, renderer, assets, audio, noAudio);
         return true;
@@ -127,6 +122,13 @@ public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
         engine.Audio.Output = _audio;
         app.Screenshots = this;
 
+        // Shown only now, with the first frame about to be drawn: the window never stands empty on the screen
+        // while the run is made and the art uploaded. Full screen comes before that frame, so it is drawn at its size.
+        SDL_ShowWindow(_window);
+        if (_placement.FullScreen)
+        {
+            SDL_SetWindowFullscreen(_window, true);
+        }
         var catchUp = new FrameCatchUp(GameApp.FrameSeconds);
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -160,6 +162,11 @@ public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
                     _input.FeedFrame(engine.Input, box);
                 }
                 running = app.RunFrame(driver);
+            }
+            if (!running)
+            {
+                // The run is over: what its last frame left is not shown (it may have drawn nothing).
+                break;
             }
             SDL_RenderPresent(_sdlRenderer);
             _audio?.Pump();
