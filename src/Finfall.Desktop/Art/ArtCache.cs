@@ -63,8 +63,8 @@ public sealed class ArtCache
         {
             return false;
         }
-        var header = Magic.Length + _key.Length;
-        var body = header + sprites.Sum(s => s.Width * s.Height * 4);
+        var header = HeaderLength;
+        var body = BodyLength(sprites);
         if (bytes.Length != body + SHA256.HashSizeInBytes
             || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic)
             || !bytes.AsSpan(Magic.Length, _key.Length).SequenceEqual(_key)
@@ -82,11 +82,16 @@ public sealed class ArtCache
         return true;
     }
 
+    // The file: the magic and the key, every sprite's RGBA in the catalogue's order, then a SHA-256 of all that.
+    private int HeaderLength => Magic.Length + _key.Length;
+
+    private int BodyLength(IReadOnlyList<Sprite> sprites) => HeaderLength + sprites.Sum(s => s.Width * s.Height * 4);
+
     /// <summary>Keeps the sprites' pixels for the next run (through a file of its own, so a reader never sees half of it).</summary>
     public void Write(IReadOnlyList<Sprite> sprites)
     {
-        var header = Magic.Length + _key.Length;
-        var body = header + sprites.Sum(s => s.Width * s.Height * 4);
+        var header = HeaderLength;
+        var body = BodyLength(sprites);
         var bytes = new byte[body + SHA256.HashSizeInBytes];
         Magic.CopyTo(bytes, 0);
         _key.CopyTo(bytes, Magic.Length);
