@@ -107,7 +107,9 @@ public sealed class ArtCache
             at += length;
         }
         SHA256.HashData(bytes.AsSpan(0, body), bytes.AsSpan(body));
-        var temp = $"{_file}.{Environment.ProcessId}.tmp";
+        // One temporary name, so a run stopped mid-write leaves no litter that grows; a second run writing at the
+        // same moment is refused the file and keeps nothing (a mixed file would fail its checksum anyway).
+        var temp = _file + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_file)!);

@@ -25,13 +25,17 @@ public sealed class GeneratedAssets : IAssetProvider
     {
         _atlas = Task.Run(() =>
         {
+            Task? keeping = null;
             if (cache?.TryRead(_sprites) != true)
             {
                 ArtGenerator.Paint(_sprites);
-                cache?.Write(_sprites);
+                // Kept while the atlas is packed (both only read the pixels), and done before the atlas is handed over.
+                keeping = cache is null ? null : Task.Run(() => cache.Write(_sprites));
             }
             // Without a font file the letters come from the window, on the main thread: packed there then.
-            return GlyphLoader.FromSystemFont(out _fontProblem) is { } glyphs ? PackedAtlas.Pack(_sprites, glyphs) : null;
+            var atlas = GlyphLoader.FromSystemFont(out _fontProblem) is { } glyphs ? PackedAtlas.Pack(_sprites, glyphs) : null;
+            keeping?.Wait();
+            return atlas;
         });
         _sound = Task.Run(() =>
         {
