@@ -18,20 +18,25 @@ public sealed class ArtCache
 
     private static readonly byte[] Magic = "FINFALL-ART-1\n"u8.ToArray();
     private readonly string _file;
-    private readonly byte[] _key;
+    private readonly Lazy<byte[]> _keyOnce;
 
     /// <summary>A cache in <paramref name="folder"/> for the pictures of <paramref name="recipes"/>.</summary>
     public ArtCache(string folder, IReadOnlyList<SpriteRecipe> recipes)
-        : this(folder, KeyOf(recipes, typeof(ArtCache).Assembly.ManifestModule.ModuleVersionId, typeof(Sprite).Assembly.ManifestModule.ModuleVersionId))
     {
+        _file = Path.Combine(folder, FileName);
+        // Hashed on first use, on the worker that reads or writes the file: the hashing library loads there, not
+        // on the thread that opens the window.
+        _keyOnce = new(() => KeyOf(recipes, typeof(ArtCache).Assembly.ManifestModule.ModuleVersionId, typeof(Sprite).Assembly.ManifestModule.ModuleVersionId));
     }
 
     /// <summary>A cache whose key is given (tests stand for another build of the painting code).</summary>
     public ArtCache(string folder, byte[] key)
     {
         _file = Path.Combine(folder, FileName);
-        _key = key;
+        _keyOnce = new(key);
     }
+
+    private byte[] Key => _keyOnce.Value;
 
     /// <summary>
     /// The key of a catalogue painted by builds of the given identities: a deterministic build of the same code
@@ -67,7 +72,7 @@ public sealed class ArtCache
         var body = BodyLength(sprites);
         if (bytes.Length != body + SHA256.HashSizeInBytes
             || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic)
-            || !bytes.AsSpan(Magic.Length, _key.Length).SequenceEqual(_key)
+            || !bytes.AsSpan(Magic.Length, Key.Length).SequenceEqual(Key)
             || !SHA256.HashData(bytes.AsSpan(0, body)).AsSpan().SequenceEqual(bytes.AsSpan(body)))
         {
             return false;
@@ -83,7 +88,7 @@ public sealed class ArtCache
     }
 
     // The file: the magic and the key, every sprite's RGBA in the catalogue's order, then a SHA-256 of all that.
-    private int HeaderLength => Magic.Length + _key.Length;
+    private int HeaderLength => Magic.Length + Key.Length;
 
     private int BodyLength(IReadOnlyList<Sprite> sprites) => HeaderLength + sprites.Sum(s => s.Width * s.Height * 4);
 
@@ -94,7 +99,7 @@ public sealed class ArtCache
         var body = BodyLength(sprites);
         var bytes = new byte[body + SHA256.HashSizeInBytes];
         Magic.CopyTo(bytes, 0);
-        _key.CopyTo(bytes, Magic.Length);
+        Key.CopyTo(bytes, Magic.Length);
         var at = header;
         foreach (var sprite in sprites)
         {
