@@ -11,6 +11,11 @@ internal static class Program
             EffectsPaired.Run(Console.Out);
             return;
         }
+        if (args is ["editor-paired"])
+        {
+            EditorPaired.Run(Console.Out);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Finfall.Game.hint;
 using Finfall.Game.level;
 using Finfall.Levels.Play;
 using Finfall.Levels.Search;
@@ -19,7 +20,7 @@ public static class Trace
             if (scriptFile is not null)
             {
                 var stored = StoredSolution.Load(scriptFile);
-                trial = new Trial(stored.Actions, Frames: stored.Frames);
+                trial = new Trial(PlayerAction.AllOf(stored), Frames: stored.Frames);
             }
             var simulation = lab.Level(level);
             var outcome = simulation.Play(trial, (frame, pieces) =>

@@ -107,8 +107,8 @@ public sealed class GameApp : IDisposable
         app._checkMemo = new ContentCheckMemo(Path.Combine(options.DataFolder, "cache"), options.ContentFolder, builds);
         // The load checks of the level lists and the menu's level page count the level files here.
         LevelFiles.Content = library;
-        // The hint plays the levels' stored solutions, which only the program's script parser reads.
-        Solutions.Source = new SolutionReader(options.ContentFolder);
+        // The hint plays the levels' stored solutions, read from the content folder opened here.
+        Solutions.Source = new SolutionFolder(options.ContentFolder);
         return app;
     }
 

@@ -16,10 +16,13 @@ public sealed class EditHistory
 
     public bool CanRedo => _redo.Count > 0;
 
-    /// <summary>Remembers the level as it is before a change; a new change forgets what could be redone.</summary>
+    /// <summary>
+    /// Remembers the level as it was before a change, keeping the copy it is given (the caller no longer changes
+    /// it: one copy per change, however many pieces it moved); a new change forgets what could be redone.
+    /// </summary>
     public void Record(LevelDocument before)
     {
-        _undo.AddLast(before.Clone());
+        _undo.AddLast(before);
         if (_undo.Count > Depth)
         {
             _undo.RemoveFirst();

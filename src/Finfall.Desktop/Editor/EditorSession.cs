@@ -56,6 +56,12 @@ public sealed class EditorSession
     /// <summary>The selected pieces (indices into the document's pieces), the one last picked last.</summary>
     public List<int> Selection { get; } = new();
 
+    /// <summary>Whether the inspector stands in the bottom-right corner (else the bottom-left).</summary>
+    public bool InspectorOnRight { get; set; }
+
+    /// <summary>Whether the inspector is folded to its title.</summary>
+    public bool InspectorFolded { get; set; }
+
     /// <summary>Copied pieces' entries.</summary>
     public List<JsonObject> Clipboard { get; } = new();
 
@@ -112,7 +118,10 @@ public sealed class EditorSession
         {
             var document = LevelDocument.Parse(File.ReadAllText(path));
             document.Comment = $"// World {level.World}, level {level.Level}: {document.Comment.TrimStart('/', ' ')}";
-            return new EditorSession(library, level, document, isNew: true) { Unsaved = true, Status = "A new level from the template." };
+            var status = LevelPageReach.Unreachable(library.RootFolder, level) is { } why
+                ? $"A new level from the template; {why}."
+                : "A new level from the template.";
+            return new EditorSession(library, level, document, isNew: true) { Unsaved = true, Status = status };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or LevelFileException)
         {
@@ -178,8 +187,10 @@ public sealed class EditorSession
                 Log.Error(Status);
                 return false;
             }
+            Status = LevelPageReach.Unreachable(Library.RootFolder, Level) is { } why
+                ? $"Saved {Key}.json and listed it as level {Level}; {why}."
+                : $"Saved {Key}.json and listed it as level {Level}.";
             IsNew = false;
-            Status = $"Saved {Key}.json and listed it as level {Level}.";
         }
         Log.Info($"Saved {FilePath} ({LastSaveTime.TotalMilliseconds:0.#} ms).");
         return true;

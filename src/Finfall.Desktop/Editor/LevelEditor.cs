@@ -29,12 +29,20 @@ public sealed class LevelEditor : Behaviour
     private const int OutlinedAtMost = 12;
     private static readonly HashSet<int> NoPieces = [];
 
-    private readonly List<(string Text, Action<int> Step)> _rows = new();
+    private List<InspectorRow> _rows = new();
     private EditorSceneSource _source = null!;
     private EditorSession _session = null!;
     private LevelView _view = null!;
     private SelectionMarks _marks = null!;
     private InspectorPanel _inspector = null!;
+    private InspectorRows _inspectorRows = null!;
+    // The text field that has the focus: its row's text, and the edit typed into it.
+    private InspectorText? _typingInto;
+    private TextEdit? _typing;
+    // Why the focused field's text was refused, shown on the inspector until the text is mended or let go.
+    private string? _refusal;
+    // The piece the inspector last made way for (or was moved over by hand).
+    private (int Piece, Vector2 At)? _placedFor;
     private Text _status = null!;
     private PieceGesture? _gesture;
     private int _measuresShown = -1;
@@ -46,6 +54,8 @@ public sealed class LevelEditor : Behaviour
     private bool _marksStale = true;
     private (Vector2 Min, Vector2 Max, Vector2 Moved) _groupBox;
     private Vector2 _pointer;
+    private HashSet<int> _faulty = NoPieces;
+    private (IReadOnlyList<string>? Faults, IReadOnlyList<GameObject>? Pieces, string? Level) _faultsOf;
 
     /// <summary>Wires the editor to its session and the scene's parts (the scene builder calls it).</summary>
     public void Attach(EditorSceneSource source, EditorSession session, LevelView view, SelectionMarks marks, InspectorPanel inspector, Text status)
@@ -55,6 +65,7 @@ public sealed class LevelEditor : Behaviour
         _view = view;
         _marks = marks;
         _inspector = inspector;
+        _inspectorRows = new InspectorRows(session, view, Apply);
         _status = status;
         Refresh();
     }
@@ -179,6 +190,38 @@ public sealed class LevelEditor : Behaviour
         SceneManager.LoadScene(GameApp.GamePlayScene);
     }
 
+    /// <summary>Gives the text field of inspector row <paramref name="row"/> the focus, keeping the edit of another field first.</summary>
+    public void Focus(int row)
+    {
+        if (row < 0 || row >= _rows.Count || _rows[row].Text is not { } text || text.Key == _typingInto?.Key)
+        {
+            return;
+        }
+        if (_typing is not null)
+        {
+            EndTyping(keep: true, refusedKeepsFocus: false);
+        }
+        _typingInto = text;
+        _typing = new TextEdit(text.Value, text.MaxLength);
+        KeyInput.WantsText = true;
+        Refresh();
+    }
+
+    /// <summary>Moves the inspector to the other bottom corner, even over the piece it shows (until another is shown).</summary>
+    public void MoveInspector()
+    {
+        _session.InspectorOnRight = !_session.InspectorOnRight;
+        _placedFor = ShownPiece();
+        Refresh();
+    }
+
+    /// <summary>Folds the inspector to its title, or opens it again.</summary>
+    public void FoldInspector()
+    {
+        _session.InspectorFolded = !_session.InspectorFolded;
+        Refresh();
+    }
+
     /// <summary>Steps inspector row <paramref name="row"/> down.</summary>
     public void Less(int row) => StepRow(row, -1);
 
@@ -195,7 +238,20 @@ public sealed class LevelEditor : Behaviour
         var screen = PointerInput.Position;
         var world = camera.ScreenToWorldPoint(new Vector3(screen, 0));
         _pointer = new Vector2(world.X, world.Y);
-        Keys();
+        if (_typing is not null && PointerInput.GetButtonDown(0) && !OnTypingField())
+        {
+            // A press anywhere but on the field takes the focus away, which keeps what was typed.
+            EndTyping(keep: true, refusedKeepsFocus: false);
+        }
+        if (_typing is not null)
+        {
+            // While a field has the focus every key is typing: none reaches the level (Ctrl+Z, Delete, Space).
+            Type();
+        }
+        else
+        {
+            Keys();
+        }
         Pointer();
         if (_marksStale)
         {
@@ -205,6 +261,82 @@ public sealed class LevelEditor : Behaviour
         {
             Refresh();
         }
+    }
+
+    // The scene goes (a play, another level) with a field focused: the host's text input goes off with it.
+    protected override void OnDestroy() => KeyInput.WantsText = false;
+
+    private void Type()
+    {
+        foreach (var entry in KeyInput.Typed)
+        {
+            var outcome = _typing!.Take(entry);
+            if (outcome != TextEditOutcome.Editing)
+            {
+                EndTyping(keep: outcome == TextEditOutcome.Commit, refusedKeepsFocus: true);
+                return;
+            }
+        }
+        if (KeyInput.Typed.Count > 0)
+        {
+            Refresh();
+        }
+    }
+
+    // The piece the inspector shows, and where: the inspector is put out of its way when either changes.
+    private (int Piece, Vector2 At)? ShownPiece() =>
+        _session.Selection.Count == 0 ? null : (_session.Selection[^1], CentreOf(_session.Selection[^1]));
+
+    // True when the inspector lies over a world point.
+    private bool Covered(Vector2 world)
+    {
+        if (Camera.Main is not { } camera)
+        {
+            return false;
+        }
+        var screen = camera.WorldToScreenPoint(new Vector3(world, 0));
+        return IsInside(GameEngine.Current.Ui.RaycastAt(new Vector2(screen.X, screen.Y)), _inspector.Root.Transform);
+    }
+
+    private static bool IsInside(GameObject? hit, Transform? owner)
+    {
+        for (var t = hit?.Transform; t is not null && owner is not null; t = t.Parent)
+        {
+            if (t == owner)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private bool OnTypingField()
+    {
+        var row = _rows.FindIndex(r => r.Text?.Key == _typingInto?.Key);
+        return IsInside(GameEngine.Current.Ui.Hovered, row >= 0 && row < InspectorPanel.Rows ? _inspector.Field(row).Transform : null);
+    }
+
+    // Ends the focused field's edit: kept as one change when it changed (unless refused, which says why), or let go.
+    // A refused text keeps the focus to be mended when refusedKeepsFocus (Enter), else it goes (the focus moved on).
+    private void EndTyping(bool keep, bool refusedKeepsFocus)
+    {
+        var edit = _typing!;
+        var text = _typingInto!;
+        if (keep && edit.Changed && text.Commit(edit.Text) is { } refusal)
+        {
+            _session.Status = refusal;
+            if (refusedKeepsFocus)
+            {
+                _refusal = refusal;
+                Refresh();
+                return;
+            }
+        }
+        _refusal = null;
+        _typing = null;
+        _typingInto = null;
+        KeyInput.WantsText = false;
+        Refresh();
     }
 
     private static bool Held(string left, string right) => KeyInput.GetKey(left) || KeyInput.GetKey(right);
@@ -277,35 +409,44 @@ public sealed class LevelEditor : Behaviour
         }
         if (_pointer != _applied)
         {
-            _marksStale = true;
-        }
-        if (_gesture.Kind == GestureKind.Move && _pointer != _applied)
-        {
             _applied = _pointer;
-            // One delta for all: a drag of hundreds of pieces costs a position each, and nothing while it stays in a grid step.
-            var delta = _gesture.Delta(_pointer, Shift);
-            if (delta != _movedBy)
-            {
-                _movedBy = delta;
-                for (var k = 0; k < _dragged.Length; k++)
-                {
-                    _dragged[k].LocalPosition = _draggedFrom[k] + new Vector3(delta, 0);
-                }
-            }
-        }
-        else if (_gesture.Kind != GestureKind.Box && _pointer != _applied)
-        {
-            _applied = _pointer;
-            var free = Shift;
-            foreach (var i in _session.Selection)
-            {
-                _gesture.At(i, _pointer, free).ApplyTo(_view.Pieces[i]);
-            }
+            Follow(_gesture);
         }
         if (!PointerInput.GetButton(0))
         {
             Release();
         }
+    }
+
+    // The pieces (or the selection box) follow the pointer; the marks are drawn again only when something moved.
+    private void Follow(PieceGesture gesture)
+    {
+        switch (gesture.Kind)
+        {
+            case GestureKind.Move:
+                // One delta for all: a drag of hundreds of pieces costs a position each, and nothing while it stays in a grid step.
+                var delta = gesture.Delta(_pointer, Shift);
+                if (delta == _movedBy)
+                {
+                    return;
+                }
+                _movedBy = delta;
+                for (var k = 0; k < _dragged.Length; k++)
+                {
+                    _dragged[k].LocalPosition = _draggedFrom[k] + new Vector3(delta, 0);
+                }
+                break;
+            case GestureKind.Box:
+                break;
+            default:
+                var free = Shift;
+                foreach (var i in _session.Selection)
+                {
+                    gesture.At(i, _pointer, free).ApplyTo(_view.Pieces[i]);
+                }
+                break;
+        }
+        _marksStale = true;
     }
 
     private void Press()
@@ -365,11 +506,12 @@ public sealed class LevelEditor : Behaviour
             Refresh();
             return;
         }
-        if (!gesture.Moved)
+        var placements = _session.Selection.ToDictionary(i => i, i => PiecePlacement.Of(_view.Pieces[i]));
+        // A drag that ends where it began (or inside a grid step) changed nothing: no undo step, nothing unsaved.
+        if (!gesture.Moved || placements.All(p => p.Value == gesture.Before[p.Key]))
         {
             return;
         }
-        var placements = _session.Selection.ToDictionary(i => i, i => PiecePlacement.Of(_view.Pieces[i]));
         _session.Change(level =>
         {
             foreach (var (i, placement) in placements)
@@ -537,23 +679,30 @@ public sealed class LevelEditor : Behaviour
         return (min, max);
     }
 
-    // The pieces the refused save's faults name by their path ("/Level/Fish: ...").
+    // The pieces the refused save's faults name by their path ("/Level/Fish: ..."), worked out again only when the
+    // faults, the view or the level's name change: a drag redraws the marks every frame.
     private HashSet<int> FaultyPieces()
     {
         if (_session.Faults.Count == 0)
         {
             return NoPieces;
         }
-        var found = new HashSet<int>();
+        var level = LevelName;
+        if (ReferenceEquals(_faultsOf.Faults, _session.Faults) && ReferenceEquals(_faultsOf.Pieces, _view.Pieces) && _faultsOf.Level == level)
+        {
+            return _faulty;
+        }
+        _faulty = new HashSet<int>();
+        _faultsOf = (_session.Faults, _view.Pieces, level);
         for (var i = 0; i < _view.Pieces.Count; i++)
         {
-            var path = $"/{LevelName}/{_view.Pieces[i].Name}";
+            var path = $"/{level}/{_view.Pieces[i].Name}";
             if (_session.Faults.Any(f => f.StartsWith(path + ":", StringComparison.Ordinal) || f.StartsWith(path + "/", StringComparison.Ordinal)))
             {
-                found.Add(i);
+                _faulty.Add(i);
             }
         }
-        return found;
+        return _faulty;
     }
 
     private string LevelName => _session.Document.Values["name"]?.GetValue<string>() ?? "Level";
@@ -565,23 +714,26 @@ public sealed class LevelEditor : Behaviour
         Refresh();
     }
 
-    private void Apply(Action<LevelDocument> change)
+    // True when the change stands (the loader built it).
+    private bool Apply(Action<LevelDocument> change)
     {
         _session.Change(change);
-        Show();
+        return Show();
     }
 
     private void Rebuild(bool changed)
     {
         if (changed)
         {
-            Show();
+            _ = Show();
         }
     }
 
-    // A change the loader cannot build (a value of the wrong kind) is taken back at once, with the loader's reason.
-    private void Show()
+    // A change the loader cannot build (a value of the wrong kind) is taken back at once, with the loader's reason;
+    // false then.
+    private bool Show()
     {
+        var built = true;
         try
         {
             _view.Show(_session.Document);
@@ -591,54 +743,59 @@ public sealed class LevelEditor : Behaviour
             _session.Undo();
             _view.Show(_session.Document);
             _session.Status = $"Taken back: {(e.Errors.Count > 0 ? e.Errors[0].ToString() : e.Message)}";
+            built = false;
         }
         Refresh();
+        return built;
     }
 
     private void StepRow(int row, int direction)
     {
-        if (row >= 0 && row < _rows.Count)
+        if (row >= 0 && row < _rows.Count && _rows[row].Step is { } step)
         {
-            _rows[row].Step(direction);
+            step(direction);
+            Refresh();
         }
     }
 
     private void Refresh()
     {
         _marksStale = true;
-        _rows.Clear();
-        string title;
-        if (_session.Selection.Count == 1)
+        (var title, _rows) = _inspectorRows.ForSelection();
+        if (_typingInto is { } typing && !_rows.Any(r => r.Text?.Key == typing.Key))
         {
-            var index = _session.Selection[0];
-            var piece = _view.Pieces[index];
-            title = $"{piece.Name} ({Path.GetFileName(_session.Document.Pieces[index]["prefab"]?.GetValue<string>() ?? "piece")})";
-            foreach (var field in InspectorField.All)
+            // The field went with its row (the selection changed): what was typed goes too.
+            _typing = null;
+            _typingInto = null;
+            _refusal = null;
+            KeyInput.WantsText = false;
+        }
+        var lines = _rows.Select(r => r.Text is { } t
+            ? new InspectorLine(r.Label, t.Key == _typingInto?.Key ? _typing!.Shown(InspectorPanel.FieldRoom) : TextEdit.Preview(t.Value, InspectorPanel.FieldRoom), t.Key == _typingInto?.Key)
+            : new InspectorLine(r.Label, Steps: r.Step is not null)).ToArray();
+        _inspector.Show(title, lines, _session.InspectorOnRight, _session.InspectorFolded, _refusal);
+        var shown = ShownPiece();
+        if (shown != _placedFor && !_session.InspectorFolded && _session.Selection.Count > 0 && Covered(CentreOf(_session.Selection[^1])))
+        {
+            // The inspector goes to the other corner rather than hide the piece it shows, unless that one hides it too.
+            _inspector.Show(title, lines, !_session.InspectorOnRight, false, _refusal);
+            if (Covered(CentreOf(_session.Selection[^1])))
             {
-                if (field.On(piece) is { } component)
-                {
-                    _rows.Add(($"{field.Label}: {field.Show(component)}", dir => Apply(level => field.StepIn(level.Pieces[index], component, dir))));
-                }
+                _inspector.Show(title, lines, _session.InspectorOnRight, false, _refusal);
+            }
+            else
+            {
+                _session.InspectorOnRight = !_session.InspectorOnRight;
             }
         }
-        else if (_session.Selection.Count > 1)
-        {
-            title = $"{_session.Selection.Count} pieces";
-        }
-        else
-        {
-            title = $"Level {_session.Level}";
-            var target = _session.Document.Values["targetfish"]?.GetValue<int>() ?? 0;
-            _rows.Add(($"fish target: {target}", dir => Apply(level => level.Values["targetfish"] = Math.Max(1, target + dir))));
-        }
-        _inspector.Show(title, _rows.Take(InspectorPanel.Rows).Select(r => r.Text).ToArray());
-        var lines = new List<string> { $"{_session.Key}.json{(_session.Unsaved ? " (unsaved)" : string.Empty)}   {_session.Status}" };
-        lines.AddRange(_session.Faults);
+        _placedFor = shown;
+        var status = new List<string> { $"{_session.Key}.json{(_session.Unsaved ? " (unsaved)" : string.Empty)}   {_session.Status}" };
+        status.AddRange(_session.Faults);
         if (_session.Measures is { } measures)
         {
-            lines.AddRange(measures.Lines);
+            status.AddRange(measures.Lines);
             _measuresShown = measures.Version;
         }
-        _status.text = string.Join("\n", lines);
+        _status.text = TextMarkup.Escape(string.Join("\n", status));
     }
 }

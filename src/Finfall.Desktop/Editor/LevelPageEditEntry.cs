@@ -1,5 +1,7 @@
 using Finfall.Desktop.App;
+using Finfall.Desktop.Notices;
 using Finfall.Engine.Core;
+using Finfall.Engine.Diagnostics;
 using Finfall.Engine.Input;
 using Finfall.Engine.UI;
 using Finfall.Game.progress;
@@ -7,8 +9,8 @@ using Finfall.Game.progress;
 namespace Finfall.Desktop.Editor;
 
 /// <summary>
-/// The Edit entry of the menu's level page: while the page shows, E opens the level whose button is nearest the
-/// pointer in the editor.
+/// The Edit entry of the menu's level page: while the page shows, E opens the level whose button is under the
+/// pointer in the editor; with the pointer on no level's button it says so and opens nothing.
 /// </summary>
 public sealed class LevelPageEditEntry : Behaviour
 {
@@ -17,6 +19,9 @@ public sealed class LevelPageEditEntry : Behaviour
 
     /// <summary>The key that opens the editor.</summary>
     public const string Key = "E";
+
+    /// <summary>What E says when the pointer is on no level's button.</summary>
+    public const string NoLevelText = "Point at a level's button, then press E to edit that level";
 
     private const string LevelPage = "/Canvas/LevelPage";
     private const string OpenLevel = "OpenGamePlay";
@@ -30,14 +35,28 @@ public sealed class LevelPageEditEntry : Behaviour
         {
             return;
         }
-        var pointer = PointerInput.Position;
-        var nearest = GameEngine.Current.Ui.ListButtons()
-            .SelectMany(b => b.Bindings.Where(x => x.method == OpenLevel && x.arg is int).Select(x => (Level: (int)x.arg!, b.ScreenCenter)))
-            .OrderBy(b => (b.ScreenCenter - pointer).LengthSquared())
-            .FirstOrDefault();
-        if (nearest.Level > 0)
+        // The notice outlives the menu (it is kept alive over every scene): one made before is used again.
+        var notice = GameObject.Find("/" + ScreenNotice.RootName)?.GetComponent<ScreenNotice>();
+        if (LevelUnder(PointerInput.Position) is { } level)
         {
-            Source.Edit(new LevelChoice(GameDataHandler.SelectedWorld, nearest.Level));
+            notice?.Hide();
+            Source.Edit(new LevelChoice(GameDataHandler.SelectedWorld, level));
+            return;
         }
+        Log.Info(NoLevelText);
+        (notice ?? ScreenNotice.Create()).Show(NoLevelText);
+    }
+
+    // The level of the button the pointer is on (or on a part of it, its number or its stars).
+    private static int? LevelUnder(System.Numerics.Vector2 pointer)
+    {
+        for (var t = GameEngine.Current.Ui.RaycastAt(pointer)?.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Button>()?.onClick.FirstOrDefault(b => b.method == OpenLevel && b.arg is int) is { } binding)
+            {
+                return (int)binding.arg!;
+            }
+        }
+        return null;
     }
 }

@@ -8,7 +8,8 @@ namespace Finfall.Desktop.Editor;
 
 /// <summary>
 /// The level as the player sees it, standing still: the level file built by the game's own loader under one
-/// root, every behaviour but the pictures switched off, so nothing moves, falls or counts while it is edited.
+/// root, every behaviour but the pictures switched off and the colliders out of the physics world, so nothing
+/// moves, falls or counts while it is edited.
 /// Child i of the root is piece i of the document.
 /// </summary>
 public sealed class LevelView
@@ -56,6 +57,12 @@ public sealed class LevelView
         foreach (var body in built.GetComponentsInChildren<Rigidbody2D>(includeInactive: true))
         {
             body.bodyType = RigidbodyType2D.Static;
+        }
+        // The editor picks pieces by their boxes, so the colliders stay out of the physics world: a dragged
+        // piece then costs the world nothing, each frame or when the next press brings the world up to date.
+        foreach (var collider in built.GetComponentsInChildren<Collider2D>(includeInactive: true))
+        {
+            collider.Enabled = false;
         }
         if (_root is not null)
         {

@@ -50,6 +50,13 @@ public sealed class PlaytestControls : Behaviour
         {
             return;
         }
+        // A solution beside no level file would be kept for nothing: a new level is saved first.
+        if (_session.IsNew)
+        {
+            _session.Status = $"Not kept: save {_session.Key}.json first (Ctrl+S), then play and keep the attempt.";
+            BackToEditor();
+            return;
+        }
         var level = new LevelId(_session.Level.World, _session.Level.Level);
         var path = level.SolutionPath(_session.Library.RootFolder);
         try

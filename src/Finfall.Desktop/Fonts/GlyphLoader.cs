@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Raylib_cs;
 
 namespace Finfall.Desktop.Fonts;
@@ -21,6 +22,10 @@ public static unsafe class GlyphLoader
             data = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        if (!TablesLieInside(data))
         {
             return null;
         }
@@ -62,6 +67,33 @@ public static unsafe class GlyphLoader
             ? "No TrueType font found on this system; texts use the built-in font."
             : $"The font {path} could not be read; texts use the built-in font.";
         return null;
+    }
+
+    // Raylib's font reader goes wherever the file's table directory points, past the end of a file that is cut
+    // short or no font at all, and the process may die there: only a file whose tables all lie inside it goes on.
+    private static bool TablesLieInside(ReadOnlySpan<byte> data)
+    {
+        const int Header = 12;
+        const int Record = 16;
+        if (data.Length < Header || BinaryPrimitives.ReadUInt32BigEndian(data) is not (0x00010000 or 0x74727565 or 0x4F54544F or 0x74797031 or 0x31000000))
+        {
+            // Not TrueType (0x00010000, "true", "1"), OpenType ("OTTO") or PostScript in TrueType ("typ1").
+            return false;
+        }
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(data[4..]);
+        if (tables == 0 || Header + ((long)Record * tables) > data.Length)
+        {
+            return false;
+        }
+        for (var i = 0; i < tables; i++)
+        {
+            var record = data.Slice(Header + (Record * i), Record);
+            if ((long)BinaryPrimitives.ReadUInt32BigEndian(record[8..]) + BinaryPrimitives.ReadUInt32BigEndian(record[12..]) > data.Length)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static List<Glyph> Read(GlyphInfo* infos, int count)

@@ -8,7 +8,7 @@ namespace Finfall.Desktop.Host;
 /// reads its buttons and keys once a frame, so a click whose press and release both arrive between two frames
 /// would be merged into nothing: here a frame takes events until one would change a button or key that already
 /// changed in it (or a move after a press or release, so the game sees each at its own point), and that event and
-/// the rest wait for the next frame. A zero-length click is a press in one frame and a release in the next. Positions are window pixels; the game gets them through the letterbox.
+/// the rest wait for the next frame; typing goes along in order. A zero-length click is a press in one frame and a release in the next. Positions are window pixels; the game gets them through the letterbox.
 /// </summary>
 public sealed class InputQueue
 {
@@ -38,6 +38,12 @@ public sealed class InputQueue
     /// <summary>A key went down or up (auto-repeats are not events of the game's).</summary>
     public void Key(string name, bool down) => _events.Enqueue(new Event(Kind.Key, 0, down, default, name));
 
+    /// <summary>Text typed (as the keyboard layout and input method made it).</summary>
+    public void Type(string text) => _events.Enqueue(new Event(Kind.Typed, 0, false, default, text));
+
+    /// <summary>A key pressed or repeated, as typing: what a focused text field edits with.</summary>
+    public void TypeKey(string name) => _events.Enqueue(new Event(Kind.TypedKey, 0, true, default, name));
+
     /// <summary>Everything held is let go (the window lost the focus: its releases will never come).</summary>
     public void LetGoOfEverything()
     {
@@ -65,7 +71,8 @@ public sealed class InputQueue
             {
                 Kind.Move => changed[0] || changed[1],
                 Kind.Button => changed[e.Button],
-                _ => _changedKeys.Contains(e.Name!),
+                Kind.Key => _changedKeys.Contains(e.Name!),
+                _ => false,
             };
             if (taken)
             {
@@ -94,6 +101,12 @@ public sealed class InputQueue
                     input.Keys.SetKey(e.Name!, e.Down);
                     _changedKeys.Add(e.Name!);
                     break;
+                case Kind.Typed:
+                    input.Keys.Type(e.Name!);
+                    break;
+                case Kind.TypedKey:
+                    input.Keys.TypeKey(e.Name!);
+                    break;
             }
         }
         input.SetPointer(box.ToScreen(_position), _buttons[0], _buttons[1]);
@@ -104,6 +117,8 @@ public sealed class InputQueue
         Move,
         Button,
         Key,
+        Typed,
+        TypedKey,
     }
 
     private readonly record struct Event(Kind Kind, int Button, bool Down, Vector2 At, string? Name);

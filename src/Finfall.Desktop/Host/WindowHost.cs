@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Finfall.Desktop.App;
 using Finfall.Engine.Core;
 using Finfall.Engine.Diagnostics;
@@ -33,6 +34,7 @@ public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
     private SdlRenderer? _renderer;
     private GameEngine? _engine;
     private bool _focused = true;
+    private bool _textInput;
     private bool _minimised;
     private bool _closeAsked;
     private bool _disposed;
@@ -172,6 +174,7 @@ public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
                 break;
             }
             SDL_RenderPresent(_sdlRenderer);
+            FollowTextInput(engine);
             output?.Pump();
             if (first)
             {
@@ -313,6 +316,9 @@ public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
                 case SDL_EventType.SDL_EVENT_KEY_UP:
                     Key(e.key);
                     break;
+                case SDL_EventType.SDL_EVENT_TEXT_INPUT:
+                    _input.Type(Marshal.PtrToStringUTF8((nint)e.text.text) ?? string.Empty);
+                    break;
             }
         }
     }
@@ -325,11 +331,18 @@ public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
         _ => -1,
     };
 
-    /// <summary>F11 and Alt+Enter belong to the window (full screen); every other key goes to the game by name.</summary>
+    /// <summary>
+    /// F11 and Alt+Enter belong to the window (full screen); every other key goes to the game by name. A held key's
+    /// repeats are typing only (a text field's Backspace held down), never a key going down again.
+    /// </summary>
     private void Key(in SDL_KeyboardEvent key)
     {
         if (key.repeat)
         {
+            if (key.down && SDL_GetKeyName(key.key) is { Length: > 0 } repeated)
+            {
+                _input.TypeKey(repeated);
+            }
             return;
         }
         var alt = (key.mod & SDL_Keymod.SDL_KMOD_ALT) != 0;
@@ -344,6 +357,25 @@ public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
         if (SDL_GetKeyName(key.key) is { Length: > 0 } name)
         {
             _input.Key(name, key.down);
+            if (key.down)
+            {
+                _input.TypeKey(name);
+            }
+        }
+        // Ctrl+V into a focused text field types what the clipboard holds.
+        if (_textInput && key.down && key.key == SDL_Keycode.SDLK_V && (key.mod & SDL_Keymod.SDL_KMOD_CTRL) != 0 && SDL_GetClipboardText() is { Length: > 0 } pasted)
+        {
+            _input.Type(pasted);
+        }
+    }
+
+    // The system's text input (and its input method's window) is on only while the game has a text field focused.
+    private void FollowTextInput(GameEngine engine)
+    {
+        var wanted = engine.Input.Keys.WantsText;
+        if (wanted != _textInput && (wanted ? SDL_StartTextInput(_window) : SDL_StopTextInput(_window)))
+        {
+            _textInput = wanted;
         }
     }
 

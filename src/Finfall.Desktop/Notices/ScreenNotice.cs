@@ -16,6 +16,9 @@ public sealed class ScreenNotice : Behaviour
     /// <summary>Seconds of real time a message stays; a paused game does not hold it up.</summary>
     public const float ShowSeconds = 3f;
 
+    /// <summary>The name of the notice's kept-alive root object.</summary>
+    public const string RootName = "Notice";
+
     private GameObject? _box;
     private Text? _text;
     private double _hideAt;
@@ -40,7 +43,7 @@ public sealed class ScreenNotice : Behaviour
     /// <summary>Makes the notice's kept-alive canvas, hidden.</summary>
     public static ScreenNotice Create()
     {
-        var root = AdUi.Root("Notice", 1100);
+        var root = AdUi.Root(RootName, 1100);
         var notice = root.AddComponent<ScreenNotice>();
         notice.Build();
         return notice;
@@ -53,6 +56,9 @@ public sealed class ScreenNotice : Behaviour
         _box!.SetActive(true);
         _hideAt = Time.UnscaledTime + ShowSeconds;
     }
+
+    /// <summary>Takes a message down before its time (what it told of is done).</summary>
+    public void Hide() => _box?.SetActive(false);
 
     protected override void Update()
     {

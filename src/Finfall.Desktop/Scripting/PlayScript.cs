@@ -26,6 +26,7 @@ public sealed class PlayScript
         PrefKind,
         PrefValue,
         KeyName,
+        Typed,
     }
 
     private sealed record Shape(ScriptVerb Verb, Word[] Required, Word[] Optional, string Usage);
@@ -45,6 +46,7 @@ public sealed class PlayScript
         ["release"] = new(ScriptVerb.Release, [], [], "release"),
         ["release-secondary"] = new(ScriptVerb.ReleaseSecondary, [], [], "release-secondary"),
         ["key"] = new(ScriptVerb.Key, [Word.KeyName], [], "key NAME"),
+        ["type"] = new(ScriptVerb.Type, [Word.Typed], [], "type TEXT"),
         ["set-pref"] = new(ScriptVerb.SetPref, [Word.Text, Word.PrefKind, Word.PrefValue], [], "set-pref KEY int|text VALUE"),
         ["expect-scene"] = new(ScriptVerb.ExpectScene, [Word.Text], [], "expect-scene NAME"),
         ["expect-active"] = new(ScriptVerb.ExpectActive, [Word.Text], [], "expect-active PATH"),
@@ -185,6 +187,8 @@ public sealed class PlayScript
                 throw new FormatException($"'{word}' is too many seconds: at most {MaxSeconds.ToString(CultureInfo.InvariantCulture)} ({shape.Usage})");
             case Word.KeyName when !KeyChord.Keys(word).All(KeyName.IsKnown):
                 throw new FormatException($"unknown key '{word}' (keys go by the window's names: {KeyName.Examples})");
+            case Word.Typed when word.Length == 0 || word.Any(char.IsControl):
+                throw new FormatException($"'{word}' is no text to type: one or more letters, no control characters ({shape.Usage})");
             case Word.Number when !TryFloat(word, out _):
                 throw new FormatException($"'{word}' is not a number ({shape.Usage})");
             case Word.PrefKind when word is not ("int" or "text"):

@@ -12,7 +12,7 @@ namespace Finfall.Desktop.Scripting;
 /// <summary>
 /// Plays a script into a run, frame by frame. Before each frame it runs the script's instant lines
 /// (expectations, preference writes, dumps) until one needs frames to pass (frames, seconds, waits, pointer
-/// and key presses), and sets the pointer and keys for that frame. A press and a release always fall in two
+/// and key presses, typing), and sets the pointer, keys and typed text for that frame. A press and a release always fall in two
 /// frames so behaviours see the button (or key) go down and then up.
 /// </summary>
 public sealed class ScriptRunner : IFrameDriver
@@ -155,6 +155,9 @@ public sealed class ScriptRunner : IFrameDriver
                 _inputFrames.Enqueue(_input with { Key = c.Args[0] });
                 _inputFrames.Enqueue(_input with { Key = null });
                 break;
+            case ScriptVerb.Type:
+                _inputFrames.Enqueue(_input with { Typed = c.Args[0] });
+                break;
             case ScriptVerb.SetPref:
                 SetPreference(c.Args[0], c.Args[1], c.Args[2]);
                 break;
@@ -276,7 +279,18 @@ public sealed class ScriptRunner : IFrameDriver
             {
                 input.Keys.SetKey(key, true);
             }
+            // A key pressed is typing too, as in the window: a focused text field edits with it.
+            if (_input.Key is { } pressed)
+            {
+                input.Keys.TypeKey(KeyChord.Keys(pressed)[^1]);
+            }
             _heldKey = _input.Key;
+        }
+        if (_input.Typed is { } typed)
+        {
+            input.Keys.Type(typed);
+            // Typed once: the frames that follow hold the pointer and keys, not the text.
+            _input = _input with { Typed = null };
         }
     }
 

@@ -16,6 +16,7 @@ public enum ScriptVerb
     Release,
     ReleaseSecondary,
     Key,
+    Type,
     SetPref,
     ExpectScene,
     ExpectActive,

@@ -10,6 +10,8 @@ public sealed class KeyboardState
     private readonly HashSet<string> _held = new(StringComparer.Ordinal);
     private readonly HashSet<string> _down = new(StringComparer.Ordinal);
     private readonly HashSet<string> _up = new(StringComparer.Ordinal);
+    private List<TypedEntry> _typing = new();
+    private List<TypedEntry> _typed = new();
     private bool _heldOff;
 
     internal KeyboardState()
@@ -35,6 +37,27 @@ public sealed class KeyboardState
         }
     }
 
+    /// <summary>
+    /// Set by the game while a text field has the focus: the host then turns on its text input (the system's input
+    /// method), and hands what is typed through <see cref="Type"/> and <see cref="TypeKey"/>.
+    /// </summary>
+    public bool WantsText { get; set; }
+
+    /// <summary>What was typed in this frame, in order; empty while keys are held off.</summary>
+    public IReadOnlyList<TypedEntry> Typed => _heldOff ? [] : _typed;
+
+    /// <summary>Text typed, for the next frame.</summary>
+    public void Type(string text)
+    {
+        if (text.Length > 0)
+        {
+            _typing.Add(TypedEntry.Chars(text));
+        }
+    }
+
+    /// <summary>An editing key pressed or repeated while typing, for the next frame.</summary>
+    public void TypeKey(string name) => _typing.Add(TypedEntry.Key(name));
+
     /// <summary>The keys that went down in this frame (a recorder writes them down).</summary>
     public IReadOnlyCollection<string> WentDown => _heldOff ? [] : _down;
 
@@ -50,6 +73,11 @@ public sealed class KeyboardState
     /// <summary>Takes the host's keys for this frame.</summary>
     internal void BeginFrame()
     {
+        if (_typing.Count > 0 || _typed.Count > 0)
+        {
+            (_typed, _typing) = (_typing, _typed);
+            _typing.Clear();
+        }
         // Most frames no key is or was held: nothing to go down, up or stay held.
         if (_hostHeld.Count == 0 && _held.Count == 0 && _down.Count == 0 && _up.Count == 0)
         {

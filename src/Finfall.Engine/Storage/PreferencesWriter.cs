@@ -110,18 +110,26 @@ internal sealed class PreferencesWriter : IDisposable
         }
     }
 
-    /// <summary>Writes what it can within <paramref name="timeout"/>, stops the thread and says what could not be saved.</summary>
+    /// <summary>
+    /// Stops the thread and says what could not be saved. Trouble (a held file, a full disk) gets at most
+    /// <paramref name="timeout"/>; while nothing stands in the way, the thread writes everything first, however
+    /// slowly it goes.
+    /// </summary>
     public void Close(TimeSpan timeout)
     {
         Flush(timeout);
-        string[] unsaved;
         lock (_gate)
         {
             _stopping = true;
             Monitor.PulseAll(_gate);
-            unsaved = [.. _queue.SelectMany(b => b).Select(c => c.Key ?? "(every key)").Distinct()];
         }
         _thread?.Join();
+        string[] unsaved;
+        lock (_gate)
+        {
+            // Only now: a batch the thread was writing as the wait ran out is saved, not lost.
+            unsaved = [.. _queue.SelectMany(b => b).Select(c => c.Key ?? "(every key)").Distinct()];
+        }
         _file?.Dispose();
         if (unsaved.Length > 0)
         {
@@ -139,12 +147,13 @@ internal sealed class PreferencesWriter : IDisposable
         }
     }
 
-    // The queued batches, merged into one transaction, once there are any and a retry is due; null to stop.
+    // The queued batches, merged into one transaction, once there are any and a retry is due; null to stop: at the
+    // end of the run once everything is written, or when trouble stands in the way of the rest.
     private (PreferenceChange[] Changes, int Batches)? TakeWork()
     {
         lock (_gate)
         {
-            while (!_stopping)
+            while (true)
             {
                 if (_queue.Count > 0)
                 {
@@ -152,16 +161,20 @@ internal sealed class PreferencesWriter : IDisposable
                     {
                         break;
                     }
+                    if (_stopping)
+                    {
+                        return null;
+                    }
                     // A retry is due after the wait that TryWrite asked for, or sooner when someone flushes.
                     Monitor.Wait(_gate, RetryDelay());
                     _hurry = true;
                     continue;
                 }
+                if (_stopping)
+                {
+                    return null;
+                }
                 Monitor.Wait(_gate);
-            }
-            if (_stopping)
-            {
-                return null;
             }
             _hurry = false;
             return ([.. _queue.SelectMany(b => b)], _queue.Count);

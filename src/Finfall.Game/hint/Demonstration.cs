@@ -9,9 +9,10 @@ namespace Finfall.Game.hint;
 /// <summary>
 /// The hint's demonstration, on its own object of the gameplay scene: when the scene was loaded to show a level's
 /// solution, it plays the stored solution into the level as a player's pointer would, with the player's input held
-/// off (the UI still answers, for the Stop button), the "Hint" badge shown and the pause button hidden. Nothing of
-/// it counts: the store is swapped for a sandbox for as long as the scene lives, and the level controller hands its
-/// win or fail here instead of storing or reporting it. When the level is won, failed or the solution played out,
+/// off (the UI still answers, for the Stop button), the "Hint" badge shown, and the pause button and the piece hint
+/// (whose place under the bar the badge takes) hidden. Nothing of it counts: the store is swapped for a sandbox for
+/// as long as the scene lives, and the level controller hands its win or fail here instead of storing or reporting
+/// it. When the level is won, failed or the solution played out,
 /// or on Stop, the level restarts for the player. It does not pause when the player looks away: a pause would
 /// let the decorations that move in real time (stars among them) run on against the held physics, and the
 /// solution could miss them.
@@ -32,7 +33,7 @@ public sealed class Demonstration : Behaviour
     private GameEngine? _engine;
     private SolutionFeed? _feed;
     private IPreferences? _store;
-    private SandboxPreferences? _sandbox;
+    private MemoryPreferences? _sandbox;
     private (int World, int Level) _level;
     private bool _over;
 
@@ -72,7 +73,7 @@ public sealed class Demonstration : Behaviour
         _store = _engine.Preferences;
         if (_store is not null)
         {
-            _sandbox = new SandboxPreferences(_store);
+            _sandbox = MemoryPreferences.Over(_store);
             _engine.Preferences = _sandbox;
         }
         badge?.SetActive(true);
@@ -117,7 +118,7 @@ public sealed class Demonstration : Behaviour
             return;
         }
         _over = true;
-        Log.Info($"Hint {_level.World}-{_level.Level} over: {how}; {_sandbox?.WritesHeld ?? 0} store writes held back.");
+        Log.Info($"Hint {_level.World}-{_level.Level} over: {how}; {_sandbox?.Writes ?? 0} store writes held back.");
         HintPass.HandBack();
         Time.TimeScale = 1f;
         SceneManager.LoadScene("GamePlay");

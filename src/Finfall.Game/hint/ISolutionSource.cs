@@ -3,8 +3,8 @@ using System.Diagnostics.CodeAnalysis;
 namespace Finfall.Game.hint;
 
 /// <summary>
-/// Where the levels' stored solutions come from. They are play scripts, which only the program can read; it
-/// fills <see cref="Solutions.Source"/> with a reader over its own script parser.
+/// Where the levels' stored solutions come from: the program fills <see cref="Solutions.Source"/> with the
+/// <see cref="SolutionFolder"/> of the content folder it opens.
 /// </summary>
 public interface ISolutionSource
 {

@@ -63,17 +63,26 @@ public sealed class LevelListCheck : Component, IContentCheck
                 continue;
             }
             listed[layout] = at;
-            if (layout.GetComponent<LevelContentCheck>() is null)
-            {
-                problems.Add($"{at}: '{layout.Path}' has no LevelContentCheck on its root, so its pieces go unchecked");
-            }
-            problems.AddRange(LevelIdeaCheck.Check(list[i], at));
-            var target = list[i].targetfish;
-            var fish = LevelContentCheck.CountFish(layout);
-            if (target < 1 || target > fish)
-            {
-                problems.Add($"{at}: targetfish {target} of '{layout.Path}' must be from 1 to its {fish} fish");
-            }
+            problems.AddRange(EntryProblems(list[i], layout, at));
+        }
+    }
+
+    /// <summary>The faults of one listed level (its layout given), each starting with <paramref name="at"/>: what a level editor checks before a save too.</summary>
+    public static IEnumerable<string> EntryProblems(leveldat level, GameObject layout, string at)
+    {
+        if (layout.GetComponent<LevelContentCheck>() is null)
+        {
+            yield return $"{at}: '{layout.Path}' has no LevelContentCheck on its root, so its pieces go unchecked";
+        }
+        foreach (var problem in LevelIdeaCheck.Check(level, at))
+        {
+            yield return problem;
+        }
+        var target = level.targetfish;
+        var fish = LevelContentCheck.CountFish(layout);
+        if (target < 1 || target > fish)
+        {
+            yield return $"{at}: targetfish {target} of '{layout.Path}' must be from 1 to its {fish} fish";
         }
     }
 }

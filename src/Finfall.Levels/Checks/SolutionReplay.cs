@@ -1,3 +1,4 @@
+using Finfall.Game.hint;
 using Finfall.Levels.Play;
 
 namespace Finfall.Levels.Checks;
@@ -31,13 +32,14 @@ public static class SolutionReplay
         {
             return new Replayed(null, 0, 0, e.Message);
         }
-        var outcome = lab.Level(level).Play(new Trial(stored.Actions, Frames: stored.Frames));
+        var actions = PlayerAction.AllOf(stored);
+        var outcome = lab.Level(level).Play(new Trial(actions, Frames: stored.Frames));
         var problem = outcome.Problem
             ?? (outcome.Failed ? "the level failed"
             : !outcome.Reached ? "the level is not complete at the script's end"
             : !stored.ExpectsComplete ? "the solution does not expect the complete screen"
             : outcome.Stars != stored.ExpectedStars ? $"{outcome.Stars} stars stored, the solution expects {stored.ExpectedStars}"
             : null);
-        return new Replayed(outcome, stored.Actions.Count, outcome.Stars, problem);
+        return new Replayed(outcome, actions.Count, outcome.Stars, problem);
     }
 }

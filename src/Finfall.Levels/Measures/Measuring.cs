@@ -1,4 +1,5 @@
 using System.Globalization;
+using Finfall.Game.hint;
 using Finfall.Levels.Play;
 using Finfall.Levels.Search;
 using Finfall.Levels.Trials;
@@ -28,7 +29,7 @@ public static class Measuring
             {
                 stored = File.Exists(level.SolutionPath(lab.ContentFolder)) ? StoredSolution.Load(level.SolutionPath(lab.ContentFolder)) : null;
             }
-            catch (InvalidDataException e)
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
             {
                 fault = e.Message;
             }

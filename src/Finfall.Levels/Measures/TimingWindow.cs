@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Finfall.Game.hint;
 using Finfall.Levels.Play;
 using Finfall.Levels.Trials;
 
@@ -32,7 +33,7 @@ public static class TimingWindow
     /// <summary>The windows of every action, or null when the stored solution does not win three stars.</summary>
     public static async Task<IReadOnlyList<ActionWindow>?> MeasureAsync(ITrials trials, LevelId level, StoredSolution stored, CancellationToken cancel = default)
     {
-        var actions = stored.Actions;
+        var actions = PlayerAction.AllOf(stored);
         var baseline = await trials.PlayAsync(level, [new Trial(actions, Frames: stored.Frames)], cancel).ConfigureAwait(false);
         if (baseline[0] is not { Won: true, Stars: 3 })
         {
@@ -44,16 +45,16 @@ public static class TimingWindow
             var a = actions[i];
             var earliest = i == 0 ? 0 : actions[i - 1].End;
             var latest = i == actions.Count - 1 ? a.Frame + MaxFrames : actions[i + 1].Frame - a.Duration;
-            var earlier = FrameStep * await Reach(trials, level, stored, i, k => a.AtFrame(a.Frame - (k * FrameStep)), Math.Min(MaxFrames, a.Frame - earliest) / FrameStep, cancel).ConfigureAwait(false);
-            var later = FrameStep * await Reach(trials, level, stored, i, k => a.AtFrame(a.Frame + (k * FrameStep)), Math.Min(MaxFrames, latest - a.Frame) / FrameStep, cancel).ConfigureAwait(false);
+            var earlier = FrameStep * await Reach(trials, level, actions, stored.Frames, i, k => a.AtFrame(a.Frame - (k * FrameStep)), Math.Min(MaxFrames, a.Frame - earliest) / FrameStep, cancel).ConfigureAwait(false);
+            var later = FrameStep * await Reach(trials, level, actions, stored.Frames, i, k => a.AtFrame(a.Frame + (k * FrameStep)), Math.Min(MaxFrames, latest - a.Frame) / FrameStep, cancel).ConfigureAwait(false);
             float? lower = null;
             float? higher = null;
             if (a.IsDrag)
             {
                 var axis = MathF.Abs(a.To.X - a.At.X) >= MathF.Abs(a.To.Y - a.At.Y) ? Vector2.UnitX : Vector2.UnitY;
                 var steps = (int)MathF.Round(MaxPlace / PlaceStep);
-                lower = PlaceStep * await Reach(trials, level, stored, i, k => a.EndingAt(a.To - (axis * PlaceStep * k)), steps, cancel).ConfigureAwait(false);
-                higher = PlaceStep * await Reach(trials, level, stored, i, k => a.EndingAt(a.To + (axis * PlaceStep * k)), steps, cancel).ConfigureAwait(false);
+                lower = PlaceStep * await Reach(trials, level, actions, stored.Frames, i, k => a.EndingAt(a.To - (axis * PlaceStep * k)), steps, cancel).ConfigureAwait(false);
+                higher = PlaceStep * await Reach(trials, level, actions, stored.Frames, i, k => a.EndingAt(a.To + (axis * PlaceStep * k)), steps, cancel).ConfigureAwait(false);
             }
             windows.Add(new ActionWindow(i, a.IsDrag, earlier, later, lower, higher));
         }
@@ -61,7 +62,7 @@ public static class TimingWindow
     }
 
     // How many steps the action may move before three stars are lost (all steps: it never was), played a batch at a time.
-    private static async Task<int> Reach(ITrials trials, LevelId level, StoredSolution stored, int index, Func<int, PlayerAction> moved, int steps, CancellationToken cancel)
+    private static async Task<int> Reach(ITrials trials, LevelId level, IReadOnlyList<PlayerAction> solution, int frames, int index, Func<int, PlayerAction> moved, int steps, CancellationToken cancel)
     {
         const int Batch = 10;
         for (var first = 1; first <= steps; first += Batch)
@@ -69,9 +70,9 @@ public static class TimingWindow
             var ks = Enumerable.Range(first, Math.Min(Batch, steps - first + 1)).ToList();
             var plans = ks.Select(k =>
             {
-                var actions = stored.Actions.ToArray();
+                var actions = solution.ToArray();
                 actions[index] = moved(k);
-                return new Trial(actions, Frames: stored.Frames + MaxFrames);
+                return new Trial(actions, Frames: frames + MaxFrames);
             }).ToList();
             var outcomes = await trials.PlayAsync(level, plans, cancel).ConfigureAwait(false);
             for (var j = 0; j < ks.Count; j++)

@@ -4,6 +4,7 @@ using Finfall.Engine.Content;
 using Finfall.Engine.Core;
 using Finfall.Engine.Physics;
 using Finfall.Engine.Rendering;
+using Finfall.Engine.Storage;
 using Finfall.Game;
 using Finfall.Game.level;
 using Finfall.Game.progress;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Finfall.Game.hint;
 
 namespace Finfall.Levels.Play;
 
@@ -11,6 +12,9 @@ public sealed record PlayerAction(int Frame, int Piece, Vector2 At, IReadOnlyLis
 {
     /// <summary>How far the pointer moves per frame while dragging a slider, like a quick finger.</summary>
     public const float DragStep = 0.3f;
+
+    /// <summary>The actions of a stored solution, on no piece in particular.</summary>
+    public static IReadOnlyList<PlayerAction> AllOf(StoredSolution stored) => [.. stored.Gestures.Select(g => new PlayerAction(g.Frame, -1, g.At, g.Moves))];
 
     /// <summary>A tap at a place.</summary>
     public static PlayerAction Tap(int frame, int piece, Vector2 at) => new(frame, piece, at, []);

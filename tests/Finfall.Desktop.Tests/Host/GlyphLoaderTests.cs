@@ -36,10 +36,48 @@ public sealed class GlyphLoaderTests
     }
 
     [Theory]
+    [InlineData("empty")]
+    [InlineData("header only")]
+    [InlineData("cut in half")]
+    [InlineData("more tables than the file holds")]
+    [InlineData("a table past the end")]
+    public void A_font_file_cut_short_or_with_a_broken_table_directory_gives_nothing(string damage)
+    {
+        // The font's tables are read where its directory says: none of these may lead the reader past the file's end.
+        var font = File.ReadAllBytes(FontFinder.Find()!);
+        var broken = damage switch
+        {
+            "empty" => [],
+            "header only" => font[..12],
+            "cut in half" => font[..(font.Length / 2)],
+            "more tables than the file holds" => [.. font[..4], 0xFF, 0xFF, .. font[6..]],
+            _ => LastTableMovedPastTheEnd(font),
+        };
+        var file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllBytes(file, broken);
+            Assert.Null(GlyphLoader.FromFile(file));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Theory]
     [InlineData("/nowhere/font.ttf", false)]
     [InlineData("", false)]
     public void Only_existing_ttf_or_otf_files_are_usable(string path, bool usable)
     {
         Assert.Equal(usable, FontFinder.IsUsable(path));
+    }
+
+    private static byte[] LastTableMovedPastTheEnd(byte[] font)
+    {
+        var copy = (byte[])font.Clone();
+        var tables = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(copy.AsSpan(4));
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(copy.AsSpan(12 + (16 * (tables - 1)) + 8), (uint)copy.Length);
+        return copy;
     }
 }

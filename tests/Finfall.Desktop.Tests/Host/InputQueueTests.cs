@@ -82,4 +82,30 @@ public sealed class InputQueueTests
         Assert.True(_engine.Input.Keys.GetKeyUp("Space"));
         Assert.Equal("-", Frame());
     }
+
+    [Fact]
+    public void Typing_comes_in_the_order_it_was_made_with_the_keys_and_repeats_are_typing_only()
+    {
+        _queue.Key("Left Shift", true);
+        _queue.TypeKey("Left Shift");
+        _queue.Key("A", true);
+        _queue.TypeKey("A");
+        _queue.Type("A");
+        _queue.Key("A", false);
+        _queue.Key("Backspace", true);
+        _queue.TypeKey("Backspace");
+        _queue.TypeKey("Backspace");
+        _queue.Type("\u00E9");
+
+        Frame();
+        Assert.Equal(["key Left Shift", "key A", "A"], Typed());
+        Frame();
+        Assert.Equal(["key Backspace", "key Backspace", "\u00E9"], Typed());
+        Assert.True(_engine.Input.Keys.GetKeyDown("Backspace"));
+        Frame();
+        Assert.Empty(Typed());
+        Assert.False(_engine.Input.Keys.GetKeyDown("Backspace"));
+    }
+
+    private string[] Typed() => _engine.Input.Keys.Typed.Select(t => t.IsKey ? "key " + t.Text : t.Text).ToArray();
 }

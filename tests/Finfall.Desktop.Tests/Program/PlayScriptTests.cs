@@ -46,6 +46,10 @@ public sealed class PlayScriptTests
     [InlineData("seconds 1e30", "line 2: '1e30' is too many seconds")]
     [InlineData("key NoSuchKey", "line 2: unknown key 'NoSuchKey' (keys go by the window's names: Escape, Space")]
     [InlineData("key escape", "line 2: unknown key 'escape'")]
+    [InlineData("type", "line 2: 'type' takes type TEXT")]
+    [InlineData("type \"\"", "line 2: '' is no text to type")]
+    [InlineData("type \"a\tb\"", "is no text to type: one or more letters, no control characters (type TEXT)")]
+    [InlineData("type two words", "line 2: 'type' takes type TEXT")]
     public void A_bad_line_is_a_script_error_naming_the_file_and_line(string line, string message)
     {
         var e = Assert.Throws<ScriptException>(() => PlayScript.Parse("frames 1\n" + line + "\n", "bad.play"));
@@ -65,6 +69,8 @@ public sealed class PlayScriptTests
     [InlineData("key \"Left Shift\"")]
     [InlineData("key Up")]
     [InlineData("wait-log done 86400")]
+    [InlineData("type \"tap the ice\"")]
+    [InlineData("type \u00E9t\u00E9")]
     public void Good_lines_parse(string line) => Assert.Single(PlayScript.Parse(line, "ok.play").Commands);
 
     public static TheoryData<string> EndlessOrHugeFiles => new() { "/dev/zero", "huge" };

@@ -35,6 +35,8 @@ public sealed class SaveTroubleTests : IDisposable
             Assert.Equal(0, first.WaitForExit());
         }
         disk.FillUp();
+        // The writer thread logs a change of how saving stands at any moment of a frame, and the banner looks at
+        // it once a frame: a frame after the log line, the banner has seen the change.
 
         var script = Script("""
             frames 195
@@ -44,10 +46,12 @@ public sealed class SaveTroubleTests : IDisposable
             frames 30
             expect-pref coins 10
             wait-log "the disk is full" 10
+            frames 1
             expect-active /SaveNotice/Banner
             expect-text /SaveNotice/Banner/Text "Disk full: progress is kept and saved once there is room"
             screenshot make-room
             wait-log "are saved now" 30
+            frames 1
             expect-inactive /SaveNotice/Banner
             """);
         using var run = ProgramProcess.Start(

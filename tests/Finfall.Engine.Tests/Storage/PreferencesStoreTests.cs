@@ -245,6 +245,36 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.DoesNotContain(_log.Lines, l => l.Level == LogLevel.Error);
     }
 
+    [Fact]
+    public void AtTheEndOfARunASlowWriteIsWaitedForAndWhatCameAfterItIsSavedToo()
+    {
+        // A disk (or a machine) so slow that one write outlasts the end of the run's wait for a held file: nothing
+        // holds the file, so the end waits for the write, saves what came after it and calls nothing lost.
+        var commits = 0;
+        PreferencesFile.BeforeWrite = step =>
+        {
+            if (step == "commit" && Interlocked.Increment(ref commits) == 1)
+            {
+                Thread.Sleep(1500);
+            }
+        };
+        try
+        {
+            using var store = PreferencesStore.Open(_folder.Path);
+            store.SetInt("coins", 10);
+            Thread.Sleep(100);
+            store.SetInt("lvlsA", 3);
+        }
+        finally
+        {
+            PreferencesFile.BeforeWrite = null;
+        }
+
+        using var reopened = PreferencesStore.Open(_folder.Path);
+        Assert.Equal((10, 3), (reopened.GetInt("coins"), reopened.GetInt("lvlsA")));
+        Assert.DoesNotContain(_log.Lines, l => l.Level == LogLevel.Error);
+    }
+
     private void MakeDamagedFile(string damage)
     {
         switch (damage)

@@ -16,9 +16,9 @@ public sealed class SolutionFaultTests : IDisposable
 
     [Theory]
     [InlineData(null, "levels/w1/04.solution does not exist")]
-    [InlineData("frames 30\npress -3 0.4\nfly 2 3\n", "unknown command 'fly'")]
-    [InlineData("frames 30\nclick-text Resume\n", "'click-text' is not something a hint can play")]
-    [InlineData("frames 30\nwait-log Afterload\n", "'wait-log' is not something a hint can play")]
+    [InlineData("frames 30\npress -3 0.4\nfly 2 3\n", "levels/w1/04.solution line 3: 'fly 2 3' is not a line of a stored solution")]
+    [InlineData("frames 30\nclick-text Resume\n", "levels/w1/04.solution line 2: 'click-text Resume' is not a line of a stored solution")]
+    [InlineData("frames 30\nwait-log Afterload\n", "levels/w1/04.solution line 2: 'wait-log Afterload' is not a line of a stored solution")]
     public void A_level_without_a_playable_solution_hides_show_me_and_says_so_once(string? solution, string why)
     {
         WriteSolution(1, 4, solution);

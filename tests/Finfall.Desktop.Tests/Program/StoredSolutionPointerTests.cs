@@ -1,24 +1,31 @@
 using System.Numerics;
 using Finfall.Desktop.App;
-using Finfall.Desktop.Scripting;
 using Finfall.Engine.Core;
 using Finfall.Engine.Rendering;
+using Finfall.Engine.Storage;
+using Finfall.Game.hint;
 
 namespace Finfall.Desktop.Tests.Program;
 
-public sealed class SolutionReaderTests
+/// <summary>A stored solution read for the hint plays the pointer the program's script runner plays from the same file.</summary>
+public sealed class StoredSolutionPointerTests
 {
     private const string Script = """
-        # a stored solution: waits, a drag, a tap, and the checks that the hint skips
+        #! --level 1-1 --seed 1
+        # a stored solution: waits, a drag, a tap, and the checks of its result, which take no frame
         frames 3
         press 1 2
         drag 1.5 2
         drag 2 2.5
         release
-        seconds 0.05
+        frames 3
         tap -1 -1
-        expect-scene Start
+        press 0.5 0.5
+        release
+        expect-active /Canvas/Complete
         frames 2
+        expect-inactive /Canvas/Fail
+        expect-pref star_lvlsA1 3
         """;
 
     [Fact]
@@ -30,13 +37,21 @@ public sealed class SolutionReaderTests
         {
             camera = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
             new GameObject("Probe").AddComponent<PointerProbe>();
+            var canvas = new GameObject("Canvas");
+            new GameObject("Complete").Transform.SetParent(canvas.Transform);
+            var fail = new GameObject("Fail");
+            fail.Transform.SetParent(canvas.Transform);
+            fail.SetActive(false);
+            PlayerPrefs.SetInt("star_lvlsA1", 3);
         }));
         Assert.Equal(ExitCodes.Ok, run.Play(Script));
 
-        var solution = SolutionReader.ToSolution(PlayScript.Parse(Script, "test.solution"));
+        var stored = StoredSolution.Parse(Script.Split('\n'), "test.solution");
+        var solution = stored.ToSolution();
 
+        Assert.Equal((true, 3), (stored.ExpectsComplete, stored.ExpectedStars));
         Assert.Equal(run.App.FrameCount, solution.Frames);
-        Assert.Equal(2, solution.Presses);
+        Assert.Equal(3, solution.Presses);
         var step = 0;
         var held = false;
         var at = Vector2.Zero;
