@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Diagnostics;
 using Finfall.Desktop.App;
+using Finfall.Desktop.Art;
 using Finfall.Desktop.Cli;
 using Finfall.Desktop.Editor;
 using Finfall.Desktop.Host;
@@ -100,7 +101,7 @@ internal static class Program
         }
         // The run is built and started on a worker while the window opens here: the start's two longest steps
         // overlap, and the art is painted and packed in the background meanwhile.
-        var assets = GeneratedAssets.Start();
+        var assets = GeneratedAssets.Start(new ArtCache(Path.Combine(options.DataFolder, "cache"), ArtCatalogue.All));
         var preparing = Task.Run(() => PreparedRun.Prepare(options, script, stdout, assets, launched));
         var opened = WindowHost.TryOpen(options, stdout, assets, out var window);
         using (var run = preparing.GetAwaiter().GetResult())

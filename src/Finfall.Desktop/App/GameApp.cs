@@ -35,6 +35,7 @@ public sealed class GameApp : IDisposable
     private readonly PreferencesStore _preferences;
     private readonly GuardedSceneSource _scenes;
     private ContentLibrary? _library;
+    private ContentCheckMemo? _checkMemo;
     private bool _disposed;
 
     private GameApp(AppOptions options, TextWriter console, ISceneSource scenes)
@@ -99,6 +100,11 @@ public sealed class GameApp : IDisposable
         ISceneSource scenes = EditorSceneSource.Allowed ? new EditorSceneSource(source, library, options.Edit) : source;
         var app = Create(options, console, assets, scenes, source.SceneNames);
         app._library = library;
+        // What the check's outcome rests on besides the files: the engine, the game's components and checks, and
+        // this program (the names of its pictures and cues).
+        var builds = new[] { typeof(GameEngine).Assembly, typeof(GameApp).Assembly, typeof(Finfall.Levels.Measures.IdeaCheck).Assembly }
+            .Concat(GameAssemblies()).Select(a => a.ManifestModule.ModuleVersionId).ToArray();
+        app._checkMemo = new ContentCheckMemo(Path.Combine(options.DataFolder, "cache"), options.ContentFolder, builds);
         // The load checks of the level lists and the menu's level page count the level files here.
         LevelFiles.Content = library;
         // The hint plays the levels' stored solutions, read from the content folder opened here.
@@ -161,11 +167,12 @@ public sealed class GameApp : IDisposable
     /// <summary>
     /// Loads every scene, prefab and level file once, without waking anything, in an engine of its own: a broken
     /// file stops the game at start with one error line per fault (file, object, field), never later, when a
-    /// player opens the level it breaks. True when the content is sound (or the run's scenes are not files).
+    /// player opens the level it breaks. True when the content is sound (or the run's scenes are not files). Content
+    /// that passed before, byte for byte and with this build, is not checked again (<see cref="ContentCheckMemo"/>).
     /// </summary>
     public bool CheckContent()
     {
-        if (_library is null)
+        if (_library is null || _checkMemo?.AlreadyPassed() == true)
         {
             return true;
         }
@@ -193,6 +200,7 @@ public sealed class GameApp : IDisposable
         }
         if (errors.Count == 0)
         {
+            _checkMemo?.RememberPass();
             return true;
         }
         Log.Error($"The game's content has {errors.Count} fault(s) (listed above); the game cannot start until they are mended.");

@@ -8,19 +8,21 @@ namespace Finfall.Desktop.Host;
 
 /// <summary>
 /// The GPU side of the art: the packed atlas (every sprite and letter) as a texture with its halved copies, drawn
-/// from the copy nearest the art's size on screen, plus a texture of its own for any picture that arrives later
+/// from the copy nearest the art's size on screen (each copy uploaded when it is first used: a window keeps to one
+/// of them unless it is resized, and every copy uploaded is time before the first frame), plus a texture of its own for any picture that arrives later
 /// (a downloaded promotion picture). It also knows which pictures are wholly opaque (drawn without blending).
 /// </summary>
 public sealed unsafe class AtlasTexture : IDisposable
 {
     private readonly SDL_Renderer* _renderer;
     private readonly SDL_Texture*[] _levels = new SDL_Texture*[PackedAtlas.LevelCount];
+    private readonly IReadOnlyList<byte[]> _levelPixels;
     private readonly Dictionary<Sprite, (nint Texture, Vector4 Rect, int Size)> _loose = new();
     private readonly Dictionary<Sprite, bool> _opaque = new();
     private readonly HashSet<Sprite> _packed = new();
     private int _level;
 
-    /// <summary>Uploads a packed atlas; the sprites it packed draw from it, any other from a texture of its own.</summary>
+    /// <summary>Takes a packed atlas (each copy goes up when first drawn from); the sprites it packed draw from it, any other from a texture of its own.</summary>
     public AtlasTexture(SDL_Renderer* renderer, IEnumerable<Sprite> sprites, PackedAtlas atlas)
     {
         _renderer = renderer;
@@ -32,17 +34,24 @@ public sealed unsafe class AtlasTexture : IDisposable
                 _packed.Add(s);
             }
         }
-        for (var i = 0; i < _levels.Length; i++)
-        {
-            _levels[i] = Upload(Image.Size >> i, atlas.Levels[i]);
-        }
+        _levelPixels = atlas.Levels;
     }
 
     /// <summary>What was packed (the CPU copy stays for tests and benchmarks).</summary>
     public AtlasImage Image { get; }
 
     /// <summary>The atlas copy in use.</summary>
-    public SDL_Texture* Texture => _levels[_level];
+    public SDL_Texture* Texture
+    {
+        get
+        {
+            if (_levels[_level] == null)
+            {
+                _levels[_level] = Upload(Image.Size >> _level, _levelPixels[_level]);
+            }
+            return _levels[_level];
+        }
+    }
 
     /// <summary>The side of the copy in use, in its own pixels.</summary>
     public int TextureSize => Image.Size >> _level;
@@ -111,7 +120,10 @@ public sealed unsafe class AtlasTexture : IDisposable
         _loose.Clear();
         foreach (var t in _levels)
         {
-            SDL_DestroyTexture(t);
+            if (t != null)
+            {
+                SDL_DestroyTexture(t);
+            }
         }
     }
 

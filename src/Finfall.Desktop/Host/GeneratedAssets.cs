@@ -10,8 +10,8 @@ namespace Finfall.Desktop.Host;
 
 /// <summary>
 /// The window's banks, made in the background as soon as the program knows it will open a window, so the work
-/// overlaps opening it: every cue synthesised, and every picture painted, its letters rasterised and all of it
-/// packed into the atlas. The sprites are registered at once without their pixels (the scenes only need their
+/// overlaps opening it: every cue synthesised, and every picture painted (or read from the art cache, where an
+/// earlier run kept them), its letters rasterised and all of it packed into the atlas. The sprites are registered at once without their pixels (the scenes only need their
 /// names and sizes to load); the renderer takes the packed atlas, waiting for it, before the first frame.
 /// </summary>
 public sealed class GeneratedAssets : IAssetProvider
@@ -21,13 +21,21 @@ public sealed class GeneratedAssets : IAssetProvider
     private readonly Task<ClipBank> _sound;
     private string? _fontProblem;
 
-    private GeneratedAssets()
+    private GeneratedAssets(ArtCache? cache)
     {
         _atlas = Task.Run(() =>
         {
-            ArtGenerator.Paint(_sprites);
+            Task? keeping = null;
+            if (cache?.TryRead(_sprites) != true)
+            {
+                ArtGenerator.Paint(_sprites);
+                // Kept while the atlas is packed (both only read the pixels), and done before the atlas is handed over.
+                keeping = cache is null ? null : Task.Run(() => cache.Write(_sprites));
+            }
             // Without a font file the letters come from the window, on the main thread: packed there then.
-            return GlyphLoader.FromSystemFont(out _fontProblem) is { } glyphs ? PackedAtlas.Pack(_sprites, glyphs) : null;
+            var atlas = GlyphLoader.FromSystemFont(out _fontProblem) is { } glyphs ? PackedAtlas.Pack(_sprites, glyphs) : null;
+            keeping?.Wait();
+            return atlas;
         });
         _sound = Task.Run(() =>
         {
@@ -37,8 +45,8 @@ public sealed class GeneratedAssets : IAssetProvider
         });
     }
 
-    /// <summary>Starts painting, packing and synthesising.</summary>
-    public static GeneratedAssets Start() => new();
+    /// <summary>Starts painting (or reading what <paramref name="cache"/> kept), packing and synthesising.</summary>
+    public static GeneratedAssets Start(ArtCache? cache = null) => new(cache);
 
     /// <summary>Registers the sprites (their pixels still coming) and, once synthesised, the cues.</summary>
     public void Fill(SpriteBank sprites, ClipBank clips)

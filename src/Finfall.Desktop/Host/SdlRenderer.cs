@@ -163,8 +163,17 @@ public sealed unsafe class SdlRenderer : IFrameRenderer, IDisposable
             _batch.Flush();
             var c = list.Background;
             SDL_SetRenderDrawColor(_renderer, ToByte(c.R), ToByte(c.G), ToByte(c.B), 255);
-            var rect = new SDL_FRect { x = box.X, y = box.Y, w = box.Width, h = box.Height };
-            SDL_RenderFillRect(_renderer, &rect);
+            if (box.X <= 0 && box.Y <= 0 && box.Width >= WindowSize.Width && box.Height >= WindowSize.Height)
+            {
+                // The letterbox is the whole window: a clear fills it without drawing (no fill program to build and
+                // run, which a software GPU feels at the first frame).
+                SDL_RenderClear(_renderer);
+            }
+            else
+            {
+                var rect = new SDL_FRect { x = box.X, y = box.Y, w = box.Width, h = box.Height };
+                SDL_RenderFillRect(_renderer, &rect);
+            }
         }
         for (var i = 0; i < count; i++)
         {

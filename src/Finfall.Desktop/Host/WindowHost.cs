@@ -18,15 +18,14 @@ namespace Finfall.Desktop.Host;
 /// the game in order (<see cref="InputQueue"/>), focus and minimising are reported to the engine, a minimised
 /// window sleeps, and SIGTERM or Ctrl+C end the loop like the close button. Its size, position and full screen
 /// are kept in the data folder for the next run. Use: start the <see cref="GeneratedAssets"/>, <see cref="TryOpen"/>
-/// (the run may be built with the same assets meanwhile), <see cref="Run"/>, then dispose. Sound stays with Raylib's audio device, which needs no
+/// (the run may be built with the same assets meanwhile), <see cref="Run"/>, then dispose. Sound stays with Raylib's audio device (opened on a worker while the window opens), which needs no
 /// Raylib window.
 /// </summary>
 public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
 {
     private readonly string _dataFolder;
-    private readonly string? _noAudio;
     private readonly string? _placementProblem;
-    private readonly RaylibAudioOutput? _audio;
+    private readonly Task<(RaylibAudioOutput? Audio, string? NoAudio)> _audioOpening;
     private readonly SDL_Window* _window;
     private readonly SDL_Renderer* _sdlRenderer;
     private readonly InputQueue _input = new();
@@ -41,7 +40,7 @@ public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
     private bool _disposed;
 
     private WindowHost(string dataFolder, WindowPlacement placement, string? placementProblem, SDL_Window* window, SDL_Renderer* renderer,
-        GeneratedAssets assets, RaylibAudioOutput? audio, string? noAudio)
+        GeneratedAssets assets, Task<(RaylibAudioOutput? Audio, string? NoAudio)> audioOpening)
     {
         _dataFolder = dataFolder;
         _placement = placement;
@@ -49,8 +48,7 @@ public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
         _window = window;
         _sdlRenderer = renderer;
         _assets = assets;
-        _audio = audio;
-        _noAudio = noAudio;
+        _audioOpening = audioOpening;
     }
 
     /// <summary>The SDL renderer the window draws with (the render benchmark drives it directly).</summary>
@@ -69,6 +67,9 @@ public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
     public static bool TryOpen(AppOptions options, TextWriter stdout, GeneratedAssets assets, [NotNullWhen(true)] out WindowHost? host)
     {
         host = null;
+        var icon = WindowIcon.PaintAsync();
+        // The audio device opens on a worker (a sound server may take a while to answer) while the window opens here.
+        var audio = Task.Run(OpenAudio);
         var placement = WindowPlacement.Load(options.DataFolder, out var problem);
         if (options.Size is { } size)
         {
@@ -78,6 +79,7 @@ public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
         {
             stdout.WriteLine($"error: The window could not be opened ({SDL_GetError()}): run with --headless, or under xvfb-run.");
+            CloseAudio(audio);
             return false;
         }
         var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
@@ -91,6 +93,7 @@ public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
                 SDL_DestroyWindow(window);
             }
             SDL_Quit();
+            CloseAudio(audio);
             return false;
         }
         SDL_SetRenderVSync(renderer, 1);
@@ -99,14 +102,8 @@ public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
         {
             SDL_SetWindowPosition(window, placement.X.Value, placement.Y.Value);
         }
-        WindowIcon.Set(window);
-        SDL_ShowWindow(window);
-        if (placement.FullScreen)
-        {
-            SDL_SetWindowFullscreen(window, true);
-        }
-        var (audio, noAudio) = OpenAudio();
-        host = new WindowHost(options.DataFolder, placement, problem, window, renderer, assets, audio, noAudio);
+        WindowIcon.Set(window, icon.GetAwaiter().GetResult());
+        host = new WindowHost(options.DataFolder, placement, problem, window, renderer, assets, audio);
         return true;
     }
 
@@ -119,16 +116,24 @@ public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
         {
             Log.Error(_placementProblem);
         }
-        if (_noAudio is not null)
+        var (output, noAudio) = _audioOpening.GetAwaiter().GetResult();
+        if (noAudio is not null)
         {
-            Log.Info($"No audio device ({_noAudio}): the game runs silently.");
+            Log.Info($"No audio device ({noAudio}): the game runs silently.");
         }
         var atlas = _assets.TakeAtlas(() => DebugFontGlyphs.Rasterise(_sdlRenderer));
         _renderer = new SdlRenderer(_sdlRenderer, engine.Sprites, atlas);
         engine.Renderer = _renderer;
-        engine.Audio.Output = _audio;
+        engine.Audio.Output = output;
         app.Screenshots = this;
 
+        // Shown only now, with the first frame about to be drawn: the window never stands empty on the screen
+        // while the run is made and the art uploaded. Full screen comes before that frame, so it is drawn at its size.
+        SDL_ShowWindow(_window);
+        if (_placement.FullScreen)
+        {
+            SDL_SetWindowFullscreen(_window, true);
+        }
         var catchUp = new FrameCatchUp(GameApp.FrameSeconds);
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -163,9 +168,14 @@ public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
                 }
                 running = app.RunFrame(driver);
             }
+            if (!running)
+            {
+                // The run is over: what its last frame left is not shown (it may have drawn nothing).
+                break;
+            }
             SDL_RenderPresent(_sdlRenderer);
             FollowTextInput(engine);
-            _audio?.Pump();
+            output?.Pump();
             if (first)
             {
                 first = false;
@@ -219,7 +229,7 @@ public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
         Log.Info($"Screenshot {width}x{height} written to {file} ({ScreenshotWriter.CountColours(bytes)} colours).");
     }
 
-    /// <summary>Saves the window's placement and closes the audio device and the window.</summary>
+    /// <summary>Saves the window's placement and closes the window, then the audio device.</summary>
     public void Dispose()
     {
         if (_disposed)
@@ -235,14 +245,21 @@ public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
             _engine.Audio.Output = null;
         }
         _renderer?.Dispose();
-        if (_audio is not null)
-        {
-            _audio.Dispose();
-            Raylib.CloseAudioDevice();
-        }
         SDL_DestroyRenderer(_sdlRenderer);
         SDL_DestroyWindow(_window);
         SDL_Quit();
+        // Last: closing the device can take a second with a sound server (its stream is let go slowly); the window
+        // is gone by then.
+        CloseAudio(_audioOpening);
+    }
+
+    private static void CloseAudio(Task<(RaylibAudioOutput? Audio, string? NoAudio)> opening)
+    {
+        if (opening.GetAwaiter().GetResult().Audio is { } audio)
+        {
+            audio.Dispose();
+            Raylib.CloseAudioDevice();
+        }
     }
 
     private static (RaylibAudioOutput? Audio, string? NoAudio) OpenAudio()

@@ -9,9 +9,11 @@ internal static unsafe class WindowIcon
 {
     private const int Size = 64;
 
-    public static void Set(SDL_Window* window)
+    /// <summary>Paints the icon (off the thread that opens the window: its painter is compiled at first use).</summary>
+    public static Task<byte[]> PaintAsync() => Task.Run(() => IconArt.Paint(Size));
+
+    public static void Set(SDL_Window* window, byte[] pixels)
     {
-        var pixels = IconArt.Paint(Size);
         fixed (byte* data = pixels)
         {
             var surface = SDL_CreateSurfaceFrom(Size, Size, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, (IntPtr)data, Size * 4);

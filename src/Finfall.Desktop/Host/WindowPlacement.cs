@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Finfall.Engine.Diagnostics;
 
 namespace Finfall.Desktop.Host;
@@ -8,7 +9,7 @@ namespace Finfall.Desktop.Host;
 /// it belongs to this computer's screen, not to the player's progress). A missing, damaged or absurd file gives
 /// the default. The size and position are the last windowed ones, so leaving full screen goes back to them.
 /// </summary>
-public sealed record WindowPlacement(int? X, int? Y, int Width, int Height, bool FullScreen = false)
+public sealed partial record WindowPlacement(int? X, int? Y, int Width, int Height, bool FullScreen = false)
 {
     public const string FileName = "window.json";
 
@@ -37,7 +38,7 @@ public sealed record WindowPlacement(int? X, int? Y, int Width, int Height, bool
         }
         try
         {
-            var stored = JsonSerializer.Deserialize<Stored>(File.ReadAllText(path));
+            var stored = JsonSerializer.Deserialize(File.ReadAllText(path), StoredJson.Default.Stored);
             if (stored is null || stored.Width is < MinWidth or > 16384 || stored.Height is < MinHeight or > 16384
                 || stored.X is < -100_000 or > 100_000 || stored.Y is < -100_000 or > 100_000)
             {
@@ -61,7 +62,7 @@ public sealed record WindowPlacement(int? X, int? Y, int Width, int Height, bool
         {
             Directory.CreateDirectory(dataFolder);
             var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(new Stored { X = X, Y = Y, Width = Width, Height = Height, FullScreen = FullScreen }));
+            File.WriteAllText(temp, JsonSerializer.Serialize(new Stored { X = X, Y = Y, Width = Width, Height = Height, FullScreen = FullScreen }, StoredJson.Default.Stored));
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -69,6 +70,11 @@ public sealed record WindowPlacement(int? X, int? Y, int Width, int Height, bool
             Log.Error($"The window placement could not be saved to {path}: {e.Message}");
         }
     }
+
+    // Read and written by generated code: the window opens on the start's critical path, where reflection-built
+    // serializers cost more than the window itself.
+    [JsonSerializable(typeof(Stored))]
+    private sealed partial class StoredJson : JsonSerializerContext;
 
     private sealed class Stored
     {

@@ -29,10 +29,27 @@ public sealed class StartupContentCheckTests
         Assert.Empty(app.Engine.Scenes.ActiveScene.Roots);
     }
 
-    private static GameApp Create(GameContent content, out StringWriter output)
+    [Fact]
+    public void Content_that_passed_once_still_stops_the_game_when_a_file_breaks_since()
+    {
+        using var content = new GameContent();
+        var data = Directory.CreateTempSubdirectory("finfall-check-").FullName;
+        using (var first = Create(content, out var output, data))
+        {
+            Assert.True(first.CheckContent(), output.ToString());
+        }
+        content.Write("prefabs/ice", "{ \"format\": 1, \"components\": [ { \"type\": \"NoSuchPiece\" } ] }");
+
+        using var second = Create(content, out var log, data);
+        Assert.False(second.CheckContent());
+        Assert.Equal(ExitCodes.RunFailed, second.ExitCode);
+        Assert.Contains("error: prefabs/ice.json", log.ToString());
+    }
+
+    private static GameApp Create(GameContent content, out StringWriter output, string? data = null)
     {
         output = new StringWriter();
-        var data = Directory.CreateTempSubdirectory("finfall-check-").FullName;
+        data ??= Directory.CreateTempSubdirectory("finfall-check-").FullName;
         return GameApp.Create(new AppOptions { DataFolder = data, ContentFolder = content.Root, Headless = true, Seed = 1 }, output, new CatalogueAssets());
     }
 }
