@@ -16,10 +16,11 @@ public sealed class ShutdownTests
             return;
         }
         var data = Directory.CreateTempSubdirectory("finfall-signal-").FullName;
+        Process? started = null;
         try
         {
             var start = ChildProgram.With("--realtime", "--seed", "1", "--data-dir", data);
-            using var child = Process.Start(start)!;
+            var child = started = Process.Start(start)!;
             var lines = new List<string>();
             // Playing: the start scene has gone on to the menu (a dead network), the store is written.
             while (await child.StandardOutput.ReadLineAsync() is { } line)
@@ -53,6 +54,13 @@ public sealed class ShutdownTests
         }
         finally
         {
+            // A run the signal did not end plays on in real time: it must not outlive the test.
+            if (started is { HasExited: false })
+            {
+                started.Kill(entireProcessTree: true);
+                started.WaitForExit();
+            }
+            started?.Dispose();
             Directory.Delete(data, recursive: true);
         }
     }
