@@ -79,7 +79,7 @@ public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
         {
             stdout.WriteLine($"error: The window could not be opened ({SDL_GetError()}): run with --headless, or under xvfb-run.");
-            CloseAudio(audio);
+            StopAudio(audio);
             return false;
         }
         var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
@@ -93,7 +93,7 @@ public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
                 SDL_DestroyWindow(window);
             }
             SDL_Quit();
-            CloseAudio(audio);
+            StopAudio(audio);
             return false;
         }
         SDL_SetRenderVSync(renderer, 1);
@@ -248,17 +248,16 @@ public sealed unsafe class WindowHost : IScreenshotTaker, IDisposable
         SDL_DestroyRenderer(_sdlRenderer);
         SDL_DestroyWindow(_window);
         SDL_Quit();
-        // Last: closing the device can take a second with a sound server (its stream is let go slowly); the window
-        // is gone by then.
-        CloseAudio(_audioOpening);
+        StopAudio(_audioOpening);
     }
 
-    private static void CloseAudio(Task<(RaylibAudioOutput? Audio, string? NoAudio)> opening)
+    // The sounds stop and are let go; the device itself is left to the end of the process. Closing it waits for a
+    // sound server to drain and drop its stream, a second or more, and the process ends right after the host anyway.
+    private static void StopAudio(Task<(RaylibAudioOutput? Audio, string? NoAudio)> opening)
     {
         if (opening.GetAwaiter().GetResult().Audio is { } audio)
         {
             audio.Dispose();
-            Raylib.CloseAudioDevice();
         }
     }
 
