@@ -57,6 +57,10 @@ internal static class Program
         {
             return WriteIcons(icons, stdout);
         }
+        if (options.ArtFolder is { } art)
+        {
+            return WriteArt(art, stdout);
+        }
         if (options.TrialWorker)
         {
             return MeasureProcess.ServeTrials(options.ContentFolder, Console.In, stdout);
@@ -101,7 +105,7 @@ internal static class Program
         }
         // The run is built and started on a worker while the window opens here: the start's two longest steps
         // overlap, and the art is painted and packed in the background meanwhile.
-        var assets = GeneratedAssets.Start(new ArtCache(Path.Combine(options.DataFolder, "cache"), ArtCatalogue.All));
+        var assets = GeneratedAssets.Start(new ArtCache(Path.Combine(options.DataFolder, "cache"), ArtCatalogue.All), new ArtCache(AppContext.BaseDirectory, ArtCatalogue.All));
         var preparing = Task.Run(() => PreparedRun.Prepare(options, script, stdout, assets, launched));
         var opened = WindowHost.TryOpen(options, stdout, assets, out var window);
         using (var run = preparing.GetAwaiter().GetResult())
@@ -135,6 +139,20 @@ internal static class Program
             stdout.WriteLine($"error: The icon files can't be written to '{folder}': {e.Message}");
             return ExitCodes.BadInput;
         }
+    }
+
+    // The painted pictures as a release folder ships them, so a player's very first start reads them.
+    private static int WriteArt(string folder, TextWriter stdout)
+    {
+        var sprites = ArtCatalogue.Sprites();
+        ArtGenerator.Paint(sprites);
+        if (!new ArtCache(folder, ArtCatalogue.All).Write(sprites))
+        {
+            stdout.WriteLine($"error: The painted art can't be written to '{folder}'.");
+            return ExitCodes.BadInput;
+        }
+        stdout.WriteLine($"info: The painted art is written to {Path.Combine(folder, ArtCache.FileName)}.");
+        return ExitCodes.Ok;
     }
 
     // The per-user data folder; empty only when the system names none (no home folder at all). A new account

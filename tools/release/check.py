@@ -2,7 +2,7 @@
 """Checks the release folders that tools/publish wrote: what can be told here without the other systems.
 
 windows: finfall.exe is a windowed program (PE subsystem 2) that holds an icon (RT_ICON and RT_GROUP_ICON
-resources); linux: the program, finfall.desktop and finfall.png are there; macos: Finfall.app has its
+resources); every folder ships the painted art (art.bin); linux: the program, finfall.desktop and finfall.png are there; macos: Finfall.app has its
 Info.plist (parsed, naming the executable and the icon), MacOS/finfall, Resources/finfall.icns, and whether
 the executable carries a code signature. Exits 1 naming each fault.
 """
@@ -50,11 +50,13 @@ def check_windows(folder):
         fault(f"{exe} holds no icon")
     if not os.path.isdir(os.path.join(folder, "Finfall", "content")):
         fault("the Windows folder has no content/")
+    if not os.path.isfile(os.path.join(folder, "Finfall", "art.bin")):
+        fault("the Windows folder has no art.bin")
 
 
 def check_linux(folder):
     base = os.path.join(folder, "finfall")
-    for name in ["finfall", "finfall.desktop", "finfall.png", "content"]:
+    for name in ["finfall", "finfall.desktop", "finfall.png", "content", "art.bin"]:
         if not os.path.exists(os.path.join(base, name)):
             fault(f"the Linux folder has no {name}")
     with open(os.path.join(base, "finfall.desktop")) as f:
@@ -71,7 +73,7 @@ def check_macos(folder):
     executable = os.path.join(contents, "MacOS", plist["CFBundleExecutable"])
     icon = os.path.join(contents, "Resources", plist["CFBundleIconFile"] + ".icns")
     print(f"macos: {plist['CFBundleIdentifier']} {plist['CFBundleShortVersionString']}, executable {executable}, icon {icon}")
-    for path in [executable, icon, os.path.join(contents, "MacOS", "content")]:
+    for path in [executable, icon, os.path.join(contents, "MacOS", "content"), os.path.join(contents, "MacOS", "art.bin")]:
         if not os.path.exists(path):
             fault(f"the bundle has no {path}")
     with open(executable, "rb") as f:

@@ -23,6 +23,9 @@ public sealed record AppOptions
     /// <summary>--write-icons: where to write the game's icon files instead of playing; null plays.</summary>
     public string? IconFolder { get; init; }
 
+    /// <summary>--write-art: where to write the painted art a release folder ships instead of playing; null plays.</summary>
+    public string? ArtFolder { get; init; }
+
     /// <summary>Run this many frames, then exit; null runs until the script ends or the window closes.</summary>
     public int? Frames { get; init; }
 

@@ -7,7 +7,8 @@ namespace Finfall.Desktop.App;
 /// Remembers, in the data folder's cache, that the content passed the start's check: a later run whose content
 /// files are byte for byte the same, and whose build is the same, would find the same and skips the check (it is
 /// the longest step of preparing a run). Any changed, added or removed file, or another build, checks again; a
-/// memo that cannot be read or written only costs the check.
+/// memo that cannot be read or written only costs the check. A release folder may ship the memo its own program
+/// wrote when it was published, so a player's very first start skips the check too.
 /// </summary>
 public sealed class ContentCheckMemo
 {
@@ -15,24 +16,31 @@ public sealed class ContentCheckMemo
     public const string FileName = "content-check";
 
     private readonly string _file;
+    private readonly string? _shipped;
     private readonly string _contentFolder;
     private readonly Guid[] _builds;
     private string? _key;
 
-    /// <summary>A memo in <paramref name="cacheFolder"/> for the content of <paramref name="contentFolder"/> as checked by builds of these identities.</summary>
-    public ContentCheckMemo(string cacheFolder, string contentFolder, params Guid[] builds)
+    /// <summary>
+    /// A memo in <paramref name="cacheFolder"/> (read also from <paramref name="shippedFolder"/>, never written there)
+    /// for the content of <paramref name="contentFolder"/> as checked by builds of these identities.
+    /// </summary>
+    public ContentCheckMemo(string cacheFolder, string? shippedFolder, string contentFolder, params Guid[] builds)
     {
         _file = Path.Combine(cacheFolder, FileName);
+        _shipped = shippedFolder is null ? null : Path.Combine(shippedFolder, FileName);
         _contentFolder = contentFolder;
         _builds = builds;
     }
 
     /// <summary>True when this very content already passed the check with this build.</summary>
-    public bool AlreadyPassed()
+    public bool AlreadyPassed() => Holds(_file) || (_shipped is not null && Holds(_shipped));
+
+    private bool Holds(string file)
     {
         try
         {
-            return File.Exists(_file) && File.ReadAllText(_file) == Key();
+            return File.Exists(file) && File.ReadAllText(file) == Key();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

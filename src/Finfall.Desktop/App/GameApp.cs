@@ -104,7 +104,7 @@ public sealed class GameApp : IDisposable
         // this program (the names of its pictures and cues).
         var builds = new[] { typeof(GameEngine).Assembly, typeof(GameApp).Assembly, typeof(Finfall.Levels.Measures.IdeaCheck).Assembly }
             .Concat(GameAssemblies()).Select(a => a.ManifestModule.ModuleVersionId).ToArray();
-        app._checkMemo = new ContentCheckMemo(Path.Combine(options.DataFolder, "cache"), options.ContentFolder, builds);
+        app._checkMemo = new ContentCheckMemo(Path.Combine(options.DataFolder, "cache"), AppContext.BaseDirectory, options.ContentFolder, builds);
         // The load checks of the level lists and the menu's level page count the level files here.
         LevelFiles.Content = library;
         // The hint plays the levels' stored solutions, read from the content folder opened here.

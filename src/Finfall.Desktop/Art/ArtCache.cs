@@ -7,14 +7,22 @@ namespace Finfall.Desktop.Art;
 /// <summary>
 /// The painted pictures kept in a file, so a window run after the first reads them instead of painting them again
 /// (painting is the longest step of the start). The file is keyed by what the pictures come from: the catalogue's
-/// names, sizes and borders, and the build of the code that paints them; any other build, a damaged or cut-off
-/// file, or one of another catalogue is ignored and painted over. A file that cannot be written costs the next
-/// start its speed, never the run.
+/// names, sizes and borders, and the fingerprint of what the painting code paints. Neither depends on where or
+/// how the program was built, so the file a release folder ships (written by the publish script) serves the very
+/// first start too. A file of other pictures, a damaged or cut-off one, or one of another catalogue is ignored and
+/// painted over. A file that cannot be written costs the next start its speed, never the run.
 /// </summary>
 public sealed class ArtCache
 {
     /// <summary>The file's name inside the cache folder.</summary>
     public const string FileName = "art.bin";
+
+    /// <summary>
+    /// The SHA-256 of every picture's pixels as this code paints them, in the catalogue's order. A test paints the
+    /// catalogue and fails when it no longer matches: whoever changes a picture updates this, and so keys out every
+    /// file painted before the change.
+    /// </summary>
+    public const string PaintedFingerprint = "42916E9DD3BF4D89A2FFAF6B3C15780723A069C2B54CD965FA6AA35F10B2A65A";
 
     private static readonly byte[] Magic = "FINFALL-ART-1\n"u8.ToArray();
     private readonly string _file;
@@ -26,10 +34,10 @@ public sealed class ArtCache
         _file = Path.Combine(folder, FileName);
         // Hashed on first use, on the worker that reads or writes the file: the hashing library loads there, not
         // on the thread that opens the window.
-        _keyOnce = new(() => KeyOf(recipes, typeof(ArtCache).Assembly.ManifestModule.ModuleVersionId, typeof(Sprite).Assembly.ManifestModule.ModuleVersionId));
+        _keyOnce = new(() => KeyOf(recipes, PaintedFingerprint));
     }
 
-    /// <summary>A cache whose key is given (tests stand for another build of the painting code).</summary>
+    /// <summary>A cache whose key is given (tests stand for other painting code).</summary>
     public ArtCache(string folder, byte[] key)
     {
         _file = Path.Combine(folder, FileName);
@@ -38,17 +46,10 @@ public sealed class ArtCache
 
     private byte[] Key => _keyOnce.Value;
 
-    /// <summary>
-    /// The key of a catalogue painted by builds of the given identities: a deterministic build of the same code
-    /// has the same identity, so the pictures come out the same.
-    /// </summary>
-    public static byte[] KeyOf(IReadOnlyList<SpriteRecipe> recipes, params Guid[] builds)
+    /// <summary>The key of a catalogue whose pixels have the given fingerprint.</summary>
+    public static byte[] KeyOf(IReadOnlyList<SpriteRecipe> recipes, string paintedFingerprint)
     {
-        var text = new StringBuilder();
-        foreach (var build in builds)
-        {
-            text.Append(build.ToString("N")).Append('\n');
-        }
+        var text = new StringBuilder(paintedFingerprint).Append('\n');
         foreach (var r in recipes)
         {
             text.Append($"{r.Name} {r.Width} {r.Height} {r.PixelsPerUnit:R} {r.Border.X:R} {r.Border.Y:R} {r.Border.Z:R} {r.Border.W:R} {r.Upright}\n");
@@ -92,8 +93,11 @@ public sealed class ArtCache
 
     private int BodyLength(IReadOnlyList<Sprite> sprites) => HeaderLength + sprites.Sum(s => s.Width * s.Height * 4);
 
-    /// <summary>Keeps the sprites' pixels for the next run (through a file of its own, so a reader never sees half of it).</summary>
-    public void Write(IReadOnlyList<Sprite> sprites)
+    /// <summary>
+    /// Keeps the sprites' pixels for the next run (through a file of its own, so a reader never sees half of it);
+    /// false when the folder cannot take the file.
+    /// </summary>
+    public bool Write(IReadOnlyList<Sprite> sprites)
     {
         var header = HeaderLength;
         var body = BodyLength(sprites);
@@ -120,6 +124,7 @@ public sealed class ArtCache
             Directory.CreateDirectory(Path.GetDirectoryName(_file)!);
             File.WriteAllBytes(temp, bytes);
             File.Move(temp, _file, overwrite: true);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -131,6 +136,7 @@ public sealed class ArtCache
             {
                 // Nothing more to do: the next run paints again.
             }
+            return false;
         }
     }
 }

@@ -117,6 +117,12 @@ public sealed class GameCommandLine
         HelpName = "DIR",
     };
 
+    private readonly Option<string?> _writeArt = new("--write-art")
+    {
+        Description = "Paint the game's pictures and write them to DIR/art.bin, then exit; the publish script ships the file so a first start need not paint.",
+        HelpName = "DIR",
+    };
+
     private readonly Option<string?> _gameSettingsUrl = new("--game-settings-url")
     {
         Description = "Fetch the game settings document from this address instead of the build's.",
@@ -154,7 +160,7 @@ public sealed class GameCommandLine
         Root = new RootCommand("Finfall: fish fall, you clear the way into the water.")
         {
             _dataDir, _contentDir, _edit, _measure, _trialWorker, _headless, _realtime, _frames, _seed, _scene, _level, _size, _script, _record,
-            _gameSettingsUrl, _sharedSettingsUrl, _serveSettings, _benchRender, _writeIcons,
+            _gameSettingsUrl, _sharedSettingsUrl, _serveSettings, _benchRender, _writeIcons, _writeArt,
             _adSim, _adDebug, _unevenFrames,
         };
         foreach (var url in new[] { _gameSettingsUrl, _sharedSettingsUrl })
@@ -202,7 +208,7 @@ public sealed class GameCommandLine
     /// The command line with the options of a play script's own "#! OPTIONS" line added: what the run replays
     /// (seed, start, screen, settings, ad behaviour). An option the command line gives wins over the script's.
     /// Options that choose where the run reads or writes the player's files (--data-dir, --content-dir, --record, --script,
-    /// --bench-render, --write-icons) are refused there: a script is a file people pass around, and running one must not
+    /// --bench-render, --write-icons, --write-art) are refused there: a script is a file people pass around, and running one must not
     /// write outside what the player chose. Null, with the reason, when the line cannot be used.
     /// </summary>
     public string[]? WithScriptOptions(ParseResult commandLine, IReadOnlyList<string> scriptOptions, out string? problem)
@@ -222,7 +228,7 @@ public sealed class GameCommandLine
                 continue;
             }
             var option = result.Option;
-            if (option == _dataDir || option == _contentDir || option == _record || option == _script || option == _benchRender || option == _writeIcons)
+            if (option == _dataDir || option == _contentDir || option == _record || option == _script || option == _benchRender || option == _writeIcons || option == _writeArt)
             {
                 problem = $"{option.Name} cannot be set by a script; give it on the command line";
                 return null;
@@ -264,6 +270,7 @@ public sealed class GameCommandLine
             ServeSettingsFolder = parse.GetValue(_serveSettings),
             BenchRender = parse.GetValue(_benchRender),
             IconFolder = parse.GetValue(_writeIcons),
+            ArtFolder = parse.GetValue(_writeArt),
             AdSim = parse.GetValue(_adSim),
             AdDebug = parse.GetValue(_adDebug),
             UnevenFrames = parse.GetValue(_unevenFrames),

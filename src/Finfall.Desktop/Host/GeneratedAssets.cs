@@ -11,7 +11,7 @@ namespace Finfall.Desktop.Host;
 /// <summary>
 /// The window's banks, made in the background as soon as the program knows it will open a window, so the work
 /// overlaps opening it: every cue synthesised, and every picture painted (or read from the art cache, where an
-/// earlier run kept them), its letters rasterised and all of it packed into the atlas. The sprites are registered at once without their pixels (the scenes only need their
+/// earlier run kept them or the release folder ships them), its letters rasterised and all of it packed into the atlas. The sprites are registered at once without their pixels (the scenes only need their
 /// names and sizes to load); the renderer takes the packed atlas, waiting for it, before the first frame.
 /// </summary>
 public sealed class GeneratedAssets : IAssetProvider
@@ -21,12 +21,12 @@ public sealed class GeneratedAssets : IAssetProvider
     private readonly Task<ClipBank> _sound;
     private string? _fontProblem;
 
-    private GeneratedAssets(ArtCache? cache)
+    private GeneratedAssets(ArtCache? cache, ArtCache? shipped)
     {
         _atlas = Task.Run(() =>
         {
             Task? keeping = null;
-            if (cache?.TryRead(_sprites) != true)
+            if (cache?.TryRead(_sprites) != true && shipped?.TryRead(_sprites) != true)
             {
                 ArtGenerator.Paint(_sprites);
                 // Kept while the atlas is packed (both only read the pixels), and done before the atlas is handed over.
@@ -45,8 +45,11 @@ public sealed class GeneratedAssets : IAssetProvider
         });
     }
 
-    /// <summary>Starts painting (or reading what <paramref name="cache"/> kept), packing and synthesising.</summary>
-    public static GeneratedAssets Start(ArtCache? cache = null) => new(cache);
+    /// <summary>
+    /// Starts painting (or reading what <paramref name="cache"/> kept, else what <paramref name="shipped"/> holds),
+    /// packing and synthesising. Painted pictures are kept in <paramref name="cache"/>, never in the shipped one.
+    /// </summary>
+    public static GeneratedAssets Start(ArtCache? cache = null, ArtCache? shipped = null) => new(cache, shipped);
 
     /// <summary>Registers the sprites (their pixels still coming) and, once synthesised, the cues.</summary>
     public void Fill(SpriteBank sprites, ClipBank clips)

@@ -23,9 +23,9 @@ public sealed class ContentCheckMemoTests : IDisposable
     [Fact]
     public void The_same_content_with_the_same_build_passed_already()
     {
-        Assert.False(new ContentCheckMemo(Cache, Content, Build).AlreadyPassed());
-        new ContentCheckMemo(Cache, Content, Build).RememberPass();
-        Assert.True(new ContentCheckMemo(Cache, Content, Build).AlreadyPassed());
+        Assert.False(new ContentCheckMemo(Cache, null, Content, Build).AlreadyPassed());
+        new ContentCheckMemo(Cache, null, Content, Build).RememberPass();
+        Assert.True(new ContentCheckMemo(Cache, null, Content, Build).AlreadyPassed());
     }
 
     public static TheoryData<string> Changes => new() { "a changed byte", "an added file", "a removed file", "a renamed file", "another build", "a damaged memo" };
@@ -34,7 +34,7 @@ public sealed class ContentCheckMemoTests : IDisposable
     [MemberData(nameof(Changes))]
     public void Any_change_checks_again(string change)
     {
-        new ContentCheckMemo(Cache, Content, Build).RememberPass();
+        new ContentCheckMemo(Cache, null, Content, Build).RememberPass();
         var level = Path.Combine(Content, "levels", "w1", "02.json");
         var build = Build;
         switch (change)
@@ -58,16 +58,32 @@ public sealed class ContentCheckMemoTests : IDisposable
                 File.WriteAllText(Path.Combine(Cache, ContentCheckMemo.FileName), "not a key");
                 break;
         }
-        Assert.False(new ContentCheckMemo(Cache, Content, build).AlreadyPassed());
+        Assert.False(new ContentCheckMemo(Cache, null, Content, build).AlreadyPassed());
     }
 
     [Fact]
     public void A_memo_that_cannot_be_kept_costs_only_the_check()
     {
         File.WriteAllText(Cache, "a file where the cache folder would be");
-        var memo = new ContentCheckMemo(Cache, Content, Build);
+        var memo = new ContentCheckMemo(Cache, null, Content, Build);
         memo.RememberPass();
         Assert.False(memo.AlreadyPassed());
-        Assert.False(new ContentCheckMemo(Cache, Path.Combine(_root, "no such folder"), Build).AlreadyPassed());
+        Assert.False(new ContentCheckMemo(Cache, null, Path.Combine(_root, "no such folder"), Build).AlreadyPassed());
+    }
+
+    [Fact]
+    public void A_release_folders_memo_serves_a_first_start_and_only_for_its_own_content()
+    {
+        // Written by the release's program at publish time in a data folder of its own, then shipped.
+        var release = Path.Combine(_root, "release");
+        new ContentCheckMemo(release, null, Content, Build).RememberPass();
+
+        var firstStart = new ContentCheckMemo(Cache, release, Content, Build);
+        Assert.True(firstStart.AlreadyPassed());
+        firstStart.RememberPass();
+        Assert.Equal([ContentCheckMemo.FileName], Directory.GetFiles(release).Select(Path.GetFileName));
+
+        File.WriteAllText(Path.Combine(Content, "levels", "w1", "01.json"), "{ \"format\": 2 }");
+        Assert.False(new ContentCheckMemo(Path.Combine(_root, "another data folder"), release, Content, Build).AlreadyPassed());
     }
 }

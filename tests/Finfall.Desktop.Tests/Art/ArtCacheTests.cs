@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Security.Cryptography;
 using Finfall.Desktop.Art;
 using Finfall.Desktop.Art.Raster;
 using Finfall.Engine.Rendering;
@@ -7,7 +8,7 @@ namespace Finfall.Desktop.Tests.Art;
 
 public sealed class ArtCacheTests : IDisposable
 {
-    private static readonly Guid Build = new("5f0c6a4e-1d2b-4c3a-9e8f-7a6b5c4d3e2f");
+    private const string Painting = "4B1D";
     private readonly string _folder = Directory.CreateTempSubdirectory("finfall-art-cache-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
@@ -28,43 +29,43 @@ public sealed class ArtCacheTests : IDisposable
         return sprites;
     }
 
-    private ArtCache CacheOf(SpriteRecipe[] recipes, Guid build) => new(_folder, ArtCache.KeyOf(recipes, build));
+    private ArtCache CacheOf(SpriteRecipe[] recipes, string painting) => new(_folder, ArtCache.KeyOf(recipes, painting));
 
     [Fact]
     public void A_kept_catalogue_comes_back_pixel_for_pixel()
     {
         var recipes = Catalogue();
         var painted = Painted(recipes);
-        CacheOf(recipes, Build).Write(painted);
+        CacheOf(recipes, Painting).Write(painted);
 
         var read = recipes.Select(r => r.ToSprite()).ToArray();
-        Assert.True(CacheOf(recipes, Build).TryRead(read));
+        Assert.True(CacheOf(recipes, Painting).TryRead(read));
         Assert.Equal(painted.Select(s => s.Pixels), read.Select(s => s.Pixels));
         Assert.Equal([ArtCache.FileName], Directory.GetFiles(_folder).Select(Path.GetFileName));
     }
 
-    public static TheoryData<string> Spoilt => new() { "another build", "another catalogue", "cut off", "a flipped pixel", "empty", "missing" };
+    public static TheoryData<string> Spoilt => new() { "other painting", "another catalogue", "cut off", "a flipped pixel", "empty", "missing" };
 
     [Theory]
     [MemberData(nameof(Spoilt))]
     public void A_file_that_is_not_this_catalogues_is_painted_over(string fault)
     {
         var recipes = Catalogue();
-        CacheOf(recipes, Build).Write(Painted(recipes));
+        CacheOf(recipes, Painting).Write(Painted(recipes));
         var file = Path.Combine(_folder, ArtCache.FileName);
         var bytes = File.ReadAllBytes(file);
-        var reader = CacheOf(recipes, Build);
+        var reader = CacheOf(recipes, Painting);
         var asked = recipes.Select(r => r.ToSprite()).ToArray();
         switch (fault)
         {
-            case "another build":
-                reader = CacheOf(recipes, Guid.NewGuid());
+            case "other painting":
+                reader = CacheOf(recipes, "C0DE");
                 break;
             case "another catalogue":
                 // The same names and pixel counts: only the dot's border differs.
                 var other = Catalogue();
                 other[0] = other[0] with { Border = new Vector4(1) };
-                reader = CacheOf(other, Build);
+                reader = CacheOf(other, Painting);
                 asked = other.Select(r => r.ToSprite()).ToArray();
                 break;
             case "cut off":
@@ -92,10 +93,9 @@ public sealed class ArtCacheTests : IDisposable
         var blocked = Path.Combine(_folder, "blocked");
         File.WriteAllText(blocked, "a file where the cache folder would be");
         var recipes = Catalogue();
-        var cache = new ArtCache(blocked, ArtCache.KeyOf(recipes, Build));
+        var cache = new ArtCache(blocked, ArtCache.KeyOf(recipes, Painting));
 
-        cache.Write(Painted(recipes));
-
+        Assert.False(cache.Write(Painted(recipes)));
         Assert.False(cache.TryRead(recipes.Select(r => r.ToSprite()).ToArray()));
     }
 
@@ -110,5 +110,18 @@ public sealed class ArtCacheTests : IDisposable
         var read = ArtCatalogue.Sprites();
         Assert.True(new ArtCache(_folder, recipes).TryRead(read));
         Assert.Equal(painted.Select(s => (s.Name, s.Pixels)), read.Select(s => (s.Name, s.Pixels)));
+    }
+
+    [Fact]
+    public void The_key_holds_the_fingerprint_of_what_the_painting_code_paints()
+    {
+        // Fails whenever a picture changes: update the fingerprint, so caches of the old pictures (a release
+        // folder's, a player's) are painted over instead of shown.
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        foreach (var recipe in ArtCatalogue.All)
+        {
+            hash.AppendData(GeneratedArt.Bank.Get(recipe.Name).Pixels!);
+        }
+        Assert.Equal(ArtCache.PaintedFingerprint, Convert.ToHexString(hash.GetHashAndReset()));
     }
 }
