@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Finfall.Engine.Storage;
 
 namespace Finfall.Desktop.App;
 
@@ -51,13 +52,9 @@ public sealed class ContentCheckMemo
     /// <summary>Keeps that the content as it is now passed.</summary>
     public void RememberPass()
     {
-        var temp = _file + ".tmp";
         try
         {
-            var key = Key();
-            Directory.CreateDirectory(Path.GetDirectoryName(_file)!);
-            File.WriteAllText(temp, key);
-            File.Move(temp, _file, overwrite: true);
+            WholeFile.WriteAllText(_file, Key());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

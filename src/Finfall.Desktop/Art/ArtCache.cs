@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Finfall.Engine.Rendering;
+using Finfall.Engine.Storage;
 
 namespace Finfall.Desktop.Art;
 
@@ -116,26 +117,15 @@ public sealed class ArtCache
             at += length;
         }
         SHA256.HashData(bytes.AsSpan(0, body), bytes.AsSpan(body));
-        // One temporary name, so a run stopped mid-write leaves no litter that grows; a second run writing at the
-        // same moment is refused the file and keeps nothing (a mixed file would fail its checksum anyway).
-        var temp = _file + ".tmp";
+        // A second run writing at the same moment is refused the file and keeps nothing (a mixed file would fail
+        // its checksum anyway); the next run paints again.
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_file)!);
-            File.WriteAllBytes(temp, bytes);
-            File.Move(temp, _file, overwrite: true);
+            WholeFile.WriteAllBytes(_file, bytes);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-                // Nothing more to do: the next run paints again.
-            }
             return false;
         }
     }

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Finfall.Desktop.App;
 using Finfall.Engine.Content;
 using Finfall.Engine.Diagnostics;
+using Finfall.Engine.Storage;
 
 namespace Finfall.Desktop.Editor;
 
@@ -165,10 +166,7 @@ public sealed class EditorSession
         }
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            var temporary = FilePath + ".saving";
-            File.WriteAllText(temporary, SavedText());
-            File.Move(temporary, FilePath, overwrite: true);
+            WholeFile.WriteAllText(FilePath, SavedText());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

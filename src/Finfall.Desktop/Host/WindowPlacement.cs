@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Finfall.Engine.Diagnostics;
+using Finfall.Engine.Storage;
 
 namespace Finfall.Desktop.Host;
 
@@ -60,10 +61,7 @@ public sealed partial record WindowPlacement(int? X, int? Y, int Width, int Heig
         var path = Path.Combine(dataFolder, FileName);
         try
         {
-            Directory.CreateDirectory(dataFolder);
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(new Stored { X = X, Y = Y, Width = Width, Height = Height, FullScreen = FullScreen }, StoredJson.Default.Stored));
-            File.Move(temp, path, overwrite: true);
+            WholeFile.WriteAllText(path, JsonSerializer.Serialize(new Stored { X = X, Y = Y, Width = Width, Height = Height, FullScreen = FullScreen }, StoredJson.Default.Stored));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Finfall.Engine.Diagnostics;
+using Finfall.Engine.Storage;
 using Finfall.Game.platform;
 
 namespace Finfall.Desktop.Platform;
@@ -29,10 +30,8 @@ public sealed class DeviceIdFile : IDeviceId
         var made = Guid.NewGuid().ToString("N", CultureInfo.InvariantCulture);
         try
         {
-            // Written beside and moved over, so a run killed mid-write never leaves half an identifier.
-            var temp = file + ".tmp";
-            File.WriteAllText(temp, made + "\n");
-            File.Move(temp, file, overwrite: true);
+            // Whole or not at all, so a run killed mid-write never leaves half an identifier.
+            WholeFile.WriteAllText(file, made + "\n");
             Log.Info($"A new device id was made and kept in {file}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
