@@ -1,6 +1,6 @@
 using System.Numerics;
-using System.Text.Json;
 using System.Text.Json.Nodes;
+using Finfall.Engine.Content;
 using Finfall.Engine.Core;
 using Finfall.Engine.UI;
 
@@ -79,7 +79,7 @@ public static class EditorScene
     private static string SkyScene(string contentFolder)
     {
         var text = File.ReadAllText(Path.Combine(contentFolder, "scenes", "GamePlay.json"));
-        var root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        var root = JsonNode.Parse(text, documentOptions: ContentLibrary.Reading);
         var objects = (root?["objects"] as JsonArray ?? []).Where(o => SkyObjects.Contains(o?["name"]?.GetValue<string>())).Select(o => o!.DeepClone()).ToArray();
         // Only the pictures: what drives the sky in play (its look per world) reaches into parts the editor has not.
         foreach (var sky in objects.OfType<JsonObject>().Where(o => o["name"]?.GetValue<string>() != "Main Camera"))

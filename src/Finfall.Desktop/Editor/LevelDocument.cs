@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Finfall.Engine.Content;
 
 namespace Finfall.Desktop.Editor;
 
@@ -10,7 +11,6 @@ namespace Finfall.Desktop.Editor;
 /// </summary>
 public sealed class LevelDocument
 {
-    private static readonly JsonDocumentOptions Reading = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     private LevelDocument(string comment, JsonObject values, List<JsonObject> pieces)
     {
@@ -34,7 +34,7 @@ public sealed class LevelDocument
         JsonNode? root;
         try
         {
-            root = JsonNode.Parse(text, documentOptions: Reading);
+            root = JsonNode.Parse(text, documentOptions: ContentLibrary.Reading);
         }
         catch (JsonException e)
         {

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Finfall.Desktop.App;
+using Finfall.Engine.Content;
 
 namespace Finfall.Desktop.Editor;
 
@@ -13,7 +14,6 @@ namespace Finfall.Desktop.Editor;
 public static class LevelPageReach
 {
     private const string MenuFile = "scenes/Menu.json";
-    private static readonly JsonDocumentOptions Reading = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>Why the level page does not reach the level, or null when its button is on the page.</summary>
     public static string? Unreachable(string contentFolder, LevelChoice level)
@@ -29,7 +29,7 @@ public static class LevelPageReach
     {
         try
         {
-            var menu = JsonNode.Parse(File.ReadAllText(Path.Combine(contentFolder, MenuFile)), documentOptions: Reading);
+            var menu = JsonNode.Parse(File.ReadAllText(Path.Combine(contentFolder, MenuFile)), documentOptions: ContentLibrary.Reading);
             var levels = Named(Named(menu, "LevelPage"), "Levels");
             return (levels?["children"] as JsonArray)?.Count;
         }

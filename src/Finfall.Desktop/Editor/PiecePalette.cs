@@ -46,7 +46,7 @@ public static class PiecePalette
         try
         {
             var text = File.ReadAllText(Path.Combine(contentFolder, GamePlayKey + ".json"));
-            return JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            return JsonNode.Parse(text, documentOptions: ContentLibrary.Reading);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {

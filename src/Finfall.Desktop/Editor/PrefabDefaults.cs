@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Finfall.Engine.Content;
 
 namespace Finfall.Desktop.Editor;
 
@@ -9,7 +10,6 @@ namespace Finfall.Desktop.Editor;
 /// </summary>
 public sealed class PrefabDefaults
 {
-    private static readonly JsonDocumentOptions Reading = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     private readonly string _contentFolder;
     private readonly Dictionary<string, JsonObject?> _prefabs = new(StringComparer.Ordinal);
 
@@ -24,7 +24,7 @@ public sealed class PrefabDefaults
         }
         try
         {
-            root = JsonNode.Parse(File.ReadAllText(Path.Combine(_contentFolder, key + ".json")), documentOptions: Reading) as JsonObject;
+            root = JsonNode.Parse(File.ReadAllText(Path.Combine(_contentFolder, key + ".json")), documentOptions: ContentLibrary.Reading) as JsonObject;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or ArgumentException)
         {

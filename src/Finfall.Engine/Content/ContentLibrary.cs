@@ -9,7 +9,9 @@ namespace Finfall.Engine.Content;
 /// </summary>
 public sealed class ContentLibrary
 {
-    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    /// <summary>How content files are written: JSON with comments and trailing commas. Whatever reads them reads them so.</summary>
+    public static readonly JsonDocumentOptions Reading = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
     private readonly Dictionary<string, ContentFile> _files = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ContentError> _failures = new(StringComparer.Ordinal);
 
@@ -39,7 +41,7 @@ public sealed class ContentLibrary
     public void Replace(string key, string json)
     {
         _failures.Remove(key);
-        _files[key] = new ContentFile(key, JsonDocument.Parse(json, Options));
+        _files[key] = new ContentFile(key, JsonDocument.Parse(json, Reading));
     }
 
     /// <summary>Builds a scene file's objects into the engine's active scene; throws <see cref="ContentException"/> on any fault.</summary>
@@ -103,7 +105,7 @@ public sealed class ContentLibrary
         var path = PathOf(key);
         try
         {
-            var document = JsonDocument.Parse(File.ReadAllBytes(path), Options);
+            var document = JsonDocument.Parse(File.ReadAllBytes(path), Reading);
             file = new ContentFile(key, document);
             _files[key] = file;
             return true;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Finfall.Engine.Content;
 
 namespace Finfall.Levels.Play;
 
@@ -14,7 +15,6 @@ public static class TrialScene
     /// <summary>The key of the gameplay scene file.</summary>
     public const string Key = "scenes/GamePlay";
 
-    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>The variant of the gameplay scene file that holds only this level; throws InvalidDataException when the scene has no level lists.</summary>
     public static string For(string contentFolder, LevelId level)
@@ -54,7 +54,7 @@ public static class TrialScene
         var path = Path.Combine(contentFolder, Key + ".json");
         try
         {
-            return JsonNode.Parse(File.ReadAllText(path), documentOptions: Options) ?? throw new InvalidDataException($"{Key}.json is empty");
+            return JsonNode.Parse(File.ReadAllText(path), documentOptions: ContentLibrary.Reading) ?? throw new InvalidDataException($"{Key}.json is empty");
         }
         catch (JsonException e)
         {
