@@ -31,9 +31,6 @@ public sealed class Transform
     /// <summary>The rigid body and colliders of this object in the physics world: while there are any, a move is told to it.</summary>
     internal List<Component>? PhysicsParts { get; set; }
 
-    /// <summary>Waiting in the physics world's list of moved transforms.</summary>
-    internal bool InMovedList { get; set; }
-
     /// <summary>Number of children.</summary>
     public int ChildCount => _children.Count;
 
@@ -118,6 +115,15 @@ public sealed class Transform
             Refresh();
             return _worldScale;
         }
+    }
+
+    /// <summary>Position, rotation and scale in the world at once, worked out (when stale) a single time.</summary>
+    internal void GetWorld(out Vector3 position, out float rotation, out Vector3 scale)
+    {
+        Refresh();
+        position = _worldPosition;
+        rotation = _worldRotation;
+        scale = _worldScale;
     }
 
     /// <summary>Turns the object about z by some degrees.</summary>
@@ -251,9 +257,9 @@ public sealed class Transform
     private void MarkDirty()
     {
         ChangeStamp++;
-        if (PhysicsParts is { Count: > 0 })
+        if (PhysicsParts is { Count: > 0 } parts)
         {
-            GameObject.Engine.Physics.NoteMoved(this);
+            GameObject.Engine.Physics.NoteMoved(this, parts);
         }
         if (_worldDirty)
         {

@@ -38,7 +38,7 @@ public sealed class CircleCollider2D : Collider2D
     {
         var r = radius * frame.MaxScale;
         var centre = frame.Map(offset);
-        if (Fixtures is not [{ Shape: CircleShape circle }] || !(r >= ShapeBuilder.MinLength) || !float.IsFinite(r) ||
+        if (SoleShape is not CircleShape circle || !(r >= ShapeBuilder.MinLength) || !float.IsFinite(r) ||
             !float.IsFinite(centre.X) || !float.IsFinite(centre.Y))
         {
             return false;

@@ -108,6 +108,9 @@ public abstract class Collider2D : Component
 
     internal List<Fixture> Fixtures { get; } = new();
 
+    /// <summary>The shape of a collider built as a single fixture, null otherwise: a resize reaches it directly.</summary>
+    internal Shape? SoleShape { get; private set; }
+
     /// <summary>Waiting to be placed on a body at the next step or query.</summary>
     internal bool NeedsAttach { get; set; }
 
@@ -124,7 +127,7 @@ public abstract class Collider2D : Component
     /// For a collider on a static body of its own: the broad phase's bounds of each of its shapes (by fixture, then
     /// child), kept in step with the broad phase, which gives them out to no one.
     /// </summary>
-    internal List<AABB>? StaticBounds { get; set; }
+    internal AABB[]? StaticBounds { get; set; }
 
     /// <summary>Its shape comes from a list that code may change in place, so the world compares it every step.</summary>
     internal virtual bool WatchesPoints => false;
@@ -162,6 +165,18 @@ public abstract class Collider2D : Component
         var from = (Collider2D)original;
         (_enabled, _isTrigger, _offset) = (from._enabled, from._isTrigger, from._offset);
         (_density, _friction, _bounciness) = (from._density, from._friction, from._bounciness);
+    }
+
+    internal void AddFixture(Fixture fixture)
+    {
+        Fixtures.Add(fixture);
+        SoleShape = Fixtures.Count == 1 ? fixture.Shape : null;
+    }
+
+    internal void ClearFixtures()
+    {
+        Fixtures.Clear();
+        SoleShape = null;
     }
 
     /// <summary>Builds the collider's shapes on its body through the frame; none (and a logged error) for bad data.</summary>

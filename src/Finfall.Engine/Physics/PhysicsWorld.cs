@@ -45,7 +45,6 @@ public sealed class PhysicsWorld
     // Room for what a busy step moves, so the first moves of a settled scene make no new lists.
     private readonly List<Rigidbody2D> _queuedBodies = new(QueueRoom);
     private readonly List<Collider2D> _queuedColliders = new(QueueRoom);
-    private readonly List<Transform> _moved = new(QueueRoom);
     private readonly List<Collider2D> _watched = new();
     private readonly List<Rigidbody2D> _scaledGravity = new();
     private readonly QueryReportFixtureDelegate _pointProbe;
@@ -246,7 +245,7 @@ public sealed class PhysicsWorld
         _world.Remove(body);
         foreach (var c in rb.Colliders)
         {
-            c.Fixtures.Clear();
+            c.ClearFixtures();
             c.Owner = null;
             c.NeedsAttach = true;
             Queue(c);
@@ -315,13 +314,26 @@ public sealed class PhysicsWorld
     /// <summary>A transform got a new parent somewhere: colliders look for their body again when they next move.</summary>
     internal void NoteReparented() => _hierarchyVersion++;
 
-    /// <summary>A transform with a body or collider moved (or its parent did); the one being written back is in step already.</summary>
-    internal void NoteMoved(Transform t)
+    /// <summary>
+    /// A transform with a body or collider moved (or its parent did): they are looked at in the next step. The one
+    /// being written back is in step already.
+    /// </summary>
+    internal void NoteMoved(Transform t, List<Component> parts)
     {
-        if (!t.InMovedList && !ReferenceEquals(t, _writingBack))
+        if (ReferenceEquals(t, _writingBack))
         {
-            t.InMovedList = true;
-            _moved.Add(t);
+            return;
+        }
+        foreach (var part in CollectionsMarshal.AsSpan(parts))
+        {
+            if (part is Collider2D c)
+            {
+                Queue(c);
+            }
+            else
+            {
+                Queue((Rigidbody2D)part);
+            }
         }
     }
 
@@ -459,7 +471,7 @@ public sealed class PhysicsWorld
         }
         c.Owner = null;
         c.OwnBody = null;
-        c.Fixtures.Clear();
+        c.ClearFixtures();
     }
 
     private void BuildFixtures(Collider2D c, Body body)
@@ -474,21 +486,27 @@ public sealed class PhysicsWorld
             fixture.IsSensor = c.AppliedTrigger;
             fixture.Friction = c.AppliedFriction;
             fixture.Restitution = c.AppliedBounciness;
-            c.Fixtures.Add(fixture);
+            c.AddFixture(fixture);
         }
         _shapes.Clear();
         if (ReferenceEquals(body, c.OwnBody))
         {
             // A new proxy's bounds are its shape's, widened by the broad phase's margin.
-            var bounds = c.StaticBounds ??= new List<AABB>(1);
-            bounds.Clear();
-            body.GetTransform(out var xf);
+            var count = 0;
             foreach (var f in c.Fixtures)
             {
-                for (var child = 0; child < f.Shape.ChildCount; child++)
+                count += f.Shape.ChildCount;
+            }
+            var bounds = c.StaticBounds is { } kept && kept.Length == count ? kept : new AABB[count];
+            c.StaticBounds = bounds;
+            body.GetTransform(out var xf);
+            var i = 0;
+            foreach (var f in c.Fixtures)
+            {
+                for (var child = 0; child < f.Shape.ChildCount; child++, i++)
                 {
                     f.Shape.ComputeAABB(out var tight, ref xf, child);
-                    bounds.Add(Widened(tight));
+                    bounds[i] = Widened(tight);
                 }
             }
         }
@@ -523,7 +541,7 @@ public sealed class PhysicsWorld
             {
                 body.Remove(f);
             }
-            c.Fixtures.Clear();
+            c.ClearFixtures();
             BuildFixtures(c, body);
         }
         _shapes.Clear();
@@ -563,29 +581,45 @@ public sealed class PhysicsWorld
             return false;
         }
         body.GetTransform(out var xf);
-        var within = true;
         var i = 0;
-        foreach (var f in c.Fixtures)
+        if (c.SoleShape is { } sole)
         {
-            for (var child = 0; child < f.Shape.ChildCount; child++, i++)
+            return WithinBounds(sole, ref xf, bounds, ref i, widen) && i == bounds.Length;
+        }
+        var within = true;
+        foreach (var f in CollectionsMarshal.AsSpan(c.Fixtures))
+        {
+            within &= WithinBounds(f.Shape, ref xf, bounds, ref i, widen);
+            if (!within && !widen)
             {
-                f.Shape.ComputeAABB(out var tight, ref xf, child);
-                if (i < bounds.Count && bounds[i].Contains(ref tight))
-                {
-                    continue;
-                }
-                if (!widen)
-                {
-                    return false;
-                }
-                within = false;
-                if (i < bounds.Count)
-                {
-                    bounds[i] = Widened(tight);
-                }
+                return false;
             }
         }
-        return within && i == bounds.Count;
+        return within && i == bounds.Length;
+    }
+
+    // One shape's children against their bounds from i on; i moves past them.
+    private static bool WithinBounds(Shape shape, ref ATransform xf, AABB[] bounds, ref int i, bool widen)
+    {
+        var within = true;
+        for (var child = 0; child < shape.ChildCount; child++, i++)
+        {
+            shape.ComputeAABB(out var tight, ref xf, child);
+            if (i < bounds.Length && bounds[i].Contains(ref tight))
+            {
+                continue;
+            }
+            if (!widen)
+            {
+                return false;
+            }
+            within = false;
+            if (i < bounds.Length)
+            {
+                bounds[i] = Widened(tight);
+            }
+        }
+        return within;
     }
 
     private static AABB Widened(AABB tight)
@@ -614,7 +648,6 @@ public sealed class PhysicsWorld
     private void SyncTransforms()
     {
         // Nothing here runs game code, so the objects keep still while they are walked.
-        QueueMoved();
         foreach (var c in CollectionsMarshal.AsSpan(_watched))
         {
             if (c.ShapeChanged())
@@ -627,7 +660,7 @@ public sealed class PhysicsWorld
         {
             return;
         }
-        _queuedBodies.Sort(BySlot);
+        SortBySlot(_queuedBodies, BySlot);
         foreach (var rb in CollectionsMarshal.AsSpan(_queuedBodies))
         {
             if (rb.Slot < 0)
@@ -640,7 +673,7 @@ public sealed class PhysicsWorld
                 PushBody(rb);
             }
         }
-        _queuedColliders.Sort(BySlot);
+        SortBySlot(_queuedColliders, BySlot);
         // Attaching a collider queues its body for its masses, so the body list may grow meanwhile.
         foreach (var c in CollectionsMarshal.AsSpan(_queuedColliders))
         {
@@ -662,29 +695,18 @@ public sealed class PhysicsWorld
         _queuedBodies.Clear();
     }
 
-    // The bodies and colliders of every transform that moved since the last step.
-    private void QueueMoved()
+    // What moves from frame to frame (a pulsing pickup) is mostly queued in the same order each time, already sorted.
+    private static void SortBySlot<T>(List<T> queue, Comparison<T> bySlot)
     {
-        foreach (var t in CollectionsMarshal.AsSpan(_moved))
+        var items = CollectionsMarshal.AsSpan(queue);
+        for (var i = 1; i < items.Length; i++)
         {
-            t.InMovedList = false;
-            if (t.PhysicsParts is not { } parts)
+            if (bySlot(items[i - 1], items[i]) > 0)
             {
-                continue;
-            }
-            foreach (var part in CollectionsMarshal.AsSpan(parts))
-            {
-                if (part is Rigidbody2D rb)
-                {
-                    Queue(rb);
-                }
-                else
-                {
-                    Queue((Collider2D)part);
-                }
+                items.Sort(bySlot);
+                return;
             }
         }
-        _moved.Clear();
     }
 
     private static int BySlot(Rigidbody2D a, Rigidbody2D b) => a.Slot.CompareTo(b.Slot);
@@ -721,11 +743,18 @@ public sealed class PhysicsWorld
                     return;
                 }
             }
-            if (c.OwnBody is not null)
+            ShapeFrame frame;
+            if (c.OwnBody is { } own)
             {
-                PushStatic(c, c.OwnBody, t);
+                // Its own static body sits where the object is, so the shapes only follow the object's scale.
+                t.GetWorld(out var p, out var rotation, out var scale);
+                PushStatic(c, own, t, p, rotation * DegToRad);
+                frame = new ShapeFrame(Vector2.Zero, 0f, new Vector2(scale.X, scale.Y));
             }
-            var frame = FrameOf(t, c.Owner?.Transform ?? t);
+            else
+            {
+                frame = FrameOf(t, c.Owner?.Transform ?? t);
+            }
             if (!frame.Near(c.Frame))
             {
                 c.Frame = frame;
@@ -905,10 +934,8 @@ public sealed class PhysicsWorld
         NoteSynced(rb);
     }
 
-    private void PushStatic(Collider2D c, Body body, Transform t)
+    private void PushStatic(Collider2D c, Body body, Transform t, Vector3 p, float angle)
     {
-        var p = t.Position;
-        var angle = t.Rotation * DegToRad;
         if (!IsFinite(p, angle))
         {
             ReportBadPlace(t.GameObject, p);
