@@ -8,7 +8,7 @@ namespace Finfall.Benchmarks;
 
 /// <summary>
 /// 300 bodies dropped into an open box, 600 frames from just after the drop, as they fall, hit and pile up: the
-/// engine's frames against ("x solver") the physics library's share of the very same frames. Each iteration
+/// engine's frames against ("x library") the physics library's share of the very same frames. Each iteration
 /// drops a fresh pile, built before it starts, and lasts well over 100 ms.
 /// Run: dotnet run -c Release --project bench/Finfall.Benchmarks -- --filter *Fall*
 /// </summary>
@@ -18,7 +18,7 @@ public class FallBenchmarks
 {
     private const int Frames = 600;
 
-    private readonly SolverShare _share = new();
+    private readonly LibraryShare _share = new();
     private GameEngine? _engine;
 
     // The engine builds its shapes at its first step, which is not part of the fall.
@@ -26,7 +26,7 @@ public class FallBenchmarks
     public void FreshPile()
     {
         _engine = FallingBodies.BuildEngine();
-        _engine.Physics.Profiling = true;
+        _engine.Physics.LibraryClock = true;
         _engine.Tick(FallingBodies.Step);
     }
 
@@ -50,7 +50,7 @@ public class FallBenchmarks
         public Config()
         {
             AddJob(BenchJobs.Fresh);
-            AddColumn(new SolverShareColumn());
+            AddColumn(new LibraryShareColumn());
         }
     }
 }

@@ -10,7 +10,7 @@ namespace Finfall.Benchmarks;
 /// <summary>
 /// The heaviest level's stored solution replayed through the program's script runner from the level's start (taps,
 /// explosions, fish falling into water, and the completion once it has won), 12 s of it per iteration, per frame,
-/// against ("x solver") the physics library's share of the very same frames, measured with the solver clock. A replay must begin at the level's start, and the game's state is
+/// against ("x library") the physics library's share of the very same frames (its step and its coarse calls around it), measured with the library clock. A replay must begin at the level's start, and the game's state is
 /// process-wide, so each iteration is one replay on a run made before it (its start untimed): a few milliseconds,
 /// after a warm-up of replays until their time stops falling (<see cref="JitWarmUp"/>). The tiering-off job beside
 /// it, optimised from the first call, shows the steady job times optimised code.
@@ -24,7 +24,7 @@ public class LevelReplayBenchmarks
     // Every iteration plays the same frames; the setup checks that the whole solution passes.
     private const int PlayFrames = 720;
 
-    private readonly SolverShare _share = new();
+    private readonly LibraryShare _share = new();
     private PlayScript? _solution;
     private LevelRun? _run;
 
@@ -51,7 +51,7 @@ public class LevelReplayBenchmarks
     public void FreshLevel()
     {
         _run = new LevelRun(LevelRun.Heaviest);
-        _run.Physics.Profiling = true;
+        _run.Physics.LibraryClock = true;
     }
 
     [IterationCleanup]
@@ -76,7 +76,7 @@ public class LevelReplayBenchmarks
         {
             AddJob(BenchJobs.Fresh.WithIterationCount(40));
             AddJob(BenchJobs.TieringOff(BenchJobs.Fresh.WithIterationCount(40)));
-            AddColumn(new SolverShareColumn(), new RealTimeColumn());
+            AddColumn(new LibraryShareColumn(), new RealTimeColumn());
         }
     }
 }

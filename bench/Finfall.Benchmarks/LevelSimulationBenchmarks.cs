@@ -10,7 +10,7 @@ namespace Finfall.Benchmarks;
 
 /// <summary>
 /// How fast the level search can play: world 1 level 20 (five fish, five ice blocks) under its stored solution,
-/// headless at fixed 1/60 s frames, per frame, against ("x solver") the physics library's share of the very same
+/// headless at fixed 1/60 s frames, per frame, against ("x library") the physics library's share of the very same
 /// frames. "played": the level loaded before the iteration, its solution's taps and the fish falling, rolling and
 /// diving: the pure simulation. "idle": the same level with nobody tapping (every fish resting on its ice). Each
 /// iteration is one run of 14 s of game time on a level started before it (a run must begin at the level's start
@@ -27,7 +27,7 @@ public class LevelSimulationBenchmarks
     internal const int Frames = 840;
     internal static readonly LevelChoice Level = new(1, 20);
 
-    private readonly SolverShare _share = new();
+    private readonly LibraryShare _share = new();
     private PlayScript? _solution;
     private PlayScript? _idle;
     private LevelRun? _run;
@@ -49,7 +49,7 @@ public class LevelSimulationBenchmarks
     public void LoadedLevel()
     {
         _run = new LevelRun(Level);
-        _run.Physics.Profiling = true;
+        _run.Physics.LibraryClock = true;
     }
 
     [IterationCleanup]
@@ -89,7 +89,7 @@ public class LevelSimulationBenchmarks
         public Config()
         {
             Add(new SearchRuntime(BenchJobs.Fresh.WithIterationCount(40)));
-            AddColumn(new SolverShareColumn(), new RealTimeColumn());
+            AddColumn(new LibraryShareColumn(), new RealTimeColumn());
         }
     }
 }

@@ -57,7 +57,7 @@ public sealed class PhysicsWorld
     private ATransform _probeTransform;
     private Collider2D? _pointHit;
     private List<Collider2D>? _circleHits;
-    private long _solverTicks;
+    private long _libraryTicks;
     private Transform? _writingBack;
     // New fixtures wait in the broad phase for their pairs, which the next re-placing of a body (or the step) finds.
     private bool _pairsPending;
@@ -104,14 +104,16 @@ public sealed class PhysicsWorld
     public int BodyCount => _bodies.Count;
 
     /// <summary>
-    /// Turns the solver clock on: from then on <see cref="SolverTime"/> sums the time the physics library's own
-    /// step takes (as Box2D's world profile does), so a frame can be set against its solver's share. Off by
-    /// default, since the clock costs two timestamps a step.
+    /// Turns the library clock on: from then on <see cref="LibraryTime"/> sums the time spent inside the physics
+    /// library: its step, and its coarse calls around the step (bodies made and removed, shapes built, removed and
+    /// re-placed, masses worked out, point and circle queries), so a frame can be set against the library's share
+    /// of it. Single settings of a body (a velocity, a flag) are left out: they take less than the clock would.
+    /// Off by default, since the clock costs two timestamps a call.
     /// </summary>
-    public bool Profiling { get; set; }
+    public bool LibraryClock { get; set; }
 
-    /// <summary>The time spent in the physics library's step while <see cref="Profiling"/> was on.</summary>
-    public TimeSpan SolverTime => Stopwatch.GetElapsedTime(0, _solverTicks);
+    /// <summary>The time spent inside the physics library while <see cref="LibraryClock"/> was on.</summary>
+    public TimeSpan LibraryTime => Stopwatch.GetElapsedTime(0, _libraryTicks);
 
     /// <summary>
     /// The collider under a world point, or null. When several are, the one the player sees on top wins: the
@@ -128,7 +130,9 @@ public sealed class PhysicsWorld
         _probePoint = new AVector2(point.X, point.Y);
         _pointHit = null;
         var box = new AABB(new AVector2(point.X - PlaceTolerance, point.Y - PlaceTolerance), new AVector2(point.X + PlaceTolerance, point.Y + PlaceTolerance));
+        var clock = StartClock();
         _world.QueryAABB(_pointProbe, ref box);
+        StopClock(clock);
         var hit = _pointHit;
         _pointHit = null;
         return hit;
@@ -157,7 +161,9 @@ public sealed class PhysicsWorld
         _queryMark++;
         _circleHits = results;
         var box = new AABB(new AVector2(centre.X - r, centre.Y - r), new AVector2(centre.X + r, centre.Y + r));
+        var clock = StartClock();
         _world.QueryAABB(_circleProbe, ref box);
+        StopClock(clock);
         _circleHits = null;
         return results.Count;
     }
@@ -171,19 +177,23 @@ public sealed class PhysicsWorld
         }
         SyncTransforms();
         ApplyGravityScales();
-        if (Profiling)
-        {
-            var start = Stopwatch.GetTimestamp();
-            _world.Step(dt);
-            _solverTicks += Stopwatch.GetTimestamp() - start;
-        }
-        else
-        {
-            _world.Step(dt);
-        }
+        var clock = StartClock();
+        _world.Step(dt);
+        StopClock(clock);
         _pairsPending = false;
         WriteBack();
         _contacts.Dispatch();
+    }
+
+    // The library clock's start, or 0 while it is off. Timed calls never run inside one another.
+    private long StartClock() => LibraryClock ? Stopwatch.GetTimestamp() : 0;
+
+    private void StopClock(long start)
+    {
+        if (start != 0)
+        {
+            _libraryTicks += Stopwatch.GetTimestamp() - start;
+        }
     }
 
     private AetherWorld NewWorld(AVector2 gravity)
@@ -216,7 +226,9 @@ public sealed class PhysicsWorld
         }
         var t = rb.Transform;
         var (at, angle) = PlaceOf(t);
+        var clock = StartClock();
         var body = _world.CreateBody(at, angle, BodyTypeOf(rb.bodyType));
+        StopClock(clock);
         body.Tag = rb;
         rb.Body = body;
         rb.Slot = _bodies.Count;
@@ -242,7 +254,9 @@ public sealed class PhysicsWorld
         }
         rb.KeepVelocity(new Vector2(body.LinearVelocity.X, body.LinearVelocity.Y), body.AngularVelocity * RadToDeg);
         // Leaving the world ends the body's contacts: their exits are noted now, handed out after the next step.
+        var clock = StartClock();
         _world.Remove(body);
+        StopClock(clock);
         foreach (var c in rb.Colliders)
         {
             c.ClearFixtures();
@@ -441,7 +455,9 @@ public sealed class PhysicsWorld
         {
             var t = c.Transform;
             var (at, angle) = PlaceOf(t);
+            var clock = StartClock();
             body = _world.CreateBody(at, angle, BodyType.Static);
+            StopClock(clock);
             body.Tag = c;
             origin = t;
             c.OwnBody = body;
@@ -458,24 +474,35 @@ public sealed class PhysicsWorld
     {
         if (c.Owner is { Body: { } body } owner)
         {
-            foreach (var f in c.Fixtures)
-            {
-                body.Remove(f);
-            }
+            RemoveFixtures(c, body);
             owner.Colliders.Remove(c);
             MarkMassDirty(owner);
         }
         else if (c.OwnBody is not null)
         {
+            var clock = StartClock();
             _world.Remove(c.OwnBody);
+            StopClock(clock);
         }
         c.Owner = null;
         c.OwnBody = null;
         c.ClearFixtures();
     }
 
+    private void RemoveFixtures(Collider2D c, Body body)
+    {
+        var clock = StartClock();
+        foreach (var f in c.Fixtures)
+        {
+            body.Remove(f);
+        }
+        StopClock(clock);
+        c.ClearFixtures();
+    }
+
     private void BuildFixtures(Collider2D c, Body body)
     {
+        var clock = StartClock();
         _shapes.Clear();
         c.AddShapes(c.Frame, c.AppliedDensity, _shapes);
         foreach (var shape in _shapes)
@@ -510,6 +537,7 @@ public sealed class PhysicsWorld
                 }
             }
         }
+        StopClock(clock);
     }
 
     /// <summary>Rebuilds a collider's shapes in place when their kinds stay the same, so running contacts go on.</summary>
@@ -521,15 +549,18 @@ public sealed class PhysicsWorld
             return;
         }
         _shapes.Clear();
+        // A circle that only changed its size takes it in a few nanoseconds, which the clock would outweigh.
         var inPlace = c.TryResize(c.Frame);
         if (!inPlace)
         {
+            var clock = StartClock();
             c.AddShapes(c.Frame, c.AppliedDensity, _shapes);
             inPlace = _shapes.Count == c.Fixtures.Count;
             for (var i = 0; inPlace && i < _shapes.Count; i++)
             {
                 inPlace = ShapeBuilder.TryReshape(c.Fixtures[i].Shape, _shapes[i]);
             }
+            StopClock(clock);
         }
         if (inPlace)
         {
@@ -537,11 +568,7 @@ public sealed class PhysicsWorld
         }
         else
         {
-            foreach (var f in c.Fixtures)
-            {
-                body.Remove(f);
-            }
-            c.ClearFixtures();
+            RemoveFixtures(c, body);
             BuildFixtures(c, body);
         }
         _shapes.Clear();
@@ -562,7 +589,9 @@ public sealed class PhysicsWorld
         {
             return;
         }
+        var clock = StartClock();
         body.SetTransform(body.Position, body.Rotation);
+        StopClock(clock);
         _pairsPending = false;
         if (ReferenceEquals(body, c.OwnBody))
         {
@@ -689,7 +718,9 @@ public sealed class PhysicsWorld
             rb.Queued = false;
             if (rb.Slot >= 0 && rb.MassDirty)
             {
+                var clock = StartClock();
                 RefreshMass(rb);
+                StopClock(clock);
             }
         }
         _queuedBodies.Clear();
@@ -916,7 +947,9 @@ public sealed class PhysicsWorld
             // Only a move of the object itself wakes its body: a sleeping rider carried by its parent stays asleep.
             var ownMove = ReferenceEquals(t.Parent, rb.SyncedParent) &&
                           (t.LocalPosition != rb.SyncedLocalPosition || t.LocalRotation != rb.SyncedLocalRotation);
+            var clock = StartClock();
             body.SetTransform(new AVector2(p.X, p.Y), angle);
+            StopClock(clock);
             _pairsPending = false;
             if (body.BodyType == BodyType.Dynamic)
             {
@@ -945,7 +978,9 @@ public sealed class PhysicsWorld
         {
             return;
         }
+        var clock = StartClock();
         body.SetTransform(new AVector2(p.X, p.Y), angle);
+        StopClock(clock);
         _pairsPending = false;
         WithinStaticBounds(c, body, widen: true);
         WakeTouching(body, t);

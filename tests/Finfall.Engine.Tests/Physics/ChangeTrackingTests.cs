@@ -141,20 +141,34 @@ public sealed class ChangeTrackingTests
     }
 
     [Fact]
-    public void The_solver_clock_runs_only_while_asked()
+    public void The_library_clock_runs_only_while_asked()
     {
         using var f = new EngineFixture();
         Bodies.Ball("ball", Vector2.Zero);
         f.Frames(30);
-        Assert.Equal(TimeSpan.Zero, f.Engine.Physics.SolverTime);
+        Assert.Equal(TimeSpan.Zero, f.Engine.Physics.LibraryTime);
 
-        f.Engine.Physics.Profiling = true;
+        f.Engine.Physics.LibraryClock = true;
         f.Frames(30);
-        var timed = f.Engine.Physics.SolverTime;
-        f.Engine.Physics.Profiling = false;
+        var timed = f.Engine.Physics.LibraryTime;
+        f.Engine.Physics.LibraryClock = false;
         f.Frames(30);
 
         Assert.True(timed > TimeSpan.Zero);
-        Assert.Equal(timed, f.Engine.Physics.SolverTime);
+        Assert.Equal(timed, f.Engine.Physics.LibraryTime);
+    }
+
+    /// <summary>The library works outside its step too: a collider's body and shape made, then a point looked up.</summary>
+    [Fact]
+    public void The_library_clock_counts_shapes_built_and_queries_without_a_step()
+    {
+        using var f = new EngineFixture();
+        Time.TimeScale = 0;
+        f.Engine.Physics.LibraryClock = true;
+        Bodies.Box("floor", Vector2.Zero, new Vector2(4, 1));
+        f.Frames(3);
+
+        Assert.NotNull(f.Engine.Physics.OverlapPoint(Vector2.Zero));
+        Assert.True(f.Engine.Physics.LibraryTime > TimeSpan.Zero);
     }
 }

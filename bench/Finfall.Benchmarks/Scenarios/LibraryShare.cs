@@ -4,27 +4,27 @@ using Finfall.Engine.Physics;
 namespace Finfall.Benchmarks.Scenarios;
 
 /// <summary>
-/// The physics library's share of the very frames a benchmark times: each invocation adds the solver time its
-/// worlds took and the frames it ran; at the end of the run the benchmark process prints the solver's time per
-/// frame over the later half of the invocations (past the warm-up), which <see cref="Columns.SolverShareColumn"/>
-/// sets against the measured frame.
+/// The physics library's share of the very frames a benchmark times: each invocation adds the time its worlds
+/// spent inside the library (the step and the coarse calls around it, by the worlds' library clocks) and the frames
+/// it ran; at the end of the run the benchmark process prints the library's time per frame over the later half of
+/// the invocations (past the warm-up), which <see cref="Columns.LibraryShareColumn"/> sets against the measured frame.
 /// </summary>
-internal sealed class SolverShare
+internal sealed class LibraryShare
 {
     /// <summary>The start of the line the benchmark process prints; the column looks for it.</summary>
-    public const string Prefix = "// solver share: ";
+    public const string Prefix = "// library share: ";
 
     private readonly List<double> _perFrame = new();
     private TimeSpan _before;
 
-    /// <summary>Notes where the worlds' solver clocks stand before an invocation.</summary>
+    /// <summary>Notes where the worlds' library clocks stand before an invocation.</summary>
     public void Begin(IEnumerable<PhysicsWorld> worlds) => _before = Sum(worlds);
 
-    /// <summary>Takes the solver time the worlds spent since <see cref="Begin"/> over the frames they ran.</summary>
+    /// <summary>Takes the library time the worlds spent since <see cref="Begin"/> over the frames they ran.</summary>
     public void End(IEnumerable<PhysicsWorld> worlds, int frames) =>
         _perFrame.Add((Sum(worlds) - _before).TotalNanoseconds / frames);
 
-    /// <summary>Prints the median solver time per frame of the later half of the invocations.</summary>
+    /// <summary>Prints the median library time per frame of the later half of the invocations.</summary>
     public void Print()
     {
         if (_perFrame.Count == 0)
@@ -42,7 +42,7 @@ internal sealed class SolverShare
         var total = TimeSpan.Zero;
         foreach (var world in worlds)
         {
-            total += world.SolverTime;
+            total += world.LibraryTime;
         }
         return total;
     }

@@ -8,14 +8,14 @@ namespace Finfall.Benchmarks.Columns;
 
 /// <summary>
 /// A frame's time over the physics library's share of the same frames (what the benchmark process measured
-/// with the solver clock and printed): how much the engine costs on top of its solver. "-" for benchmarks that
-/// do not measure it.
+/// with the library clock and printed): how much the engine and the game cost on top of the physics library.
+/// "-" for benchmarks that do not measure it.
 /// </summary>
-internal sealed class SolverShareColumn : IColumn
+internal sealed class LibraryShareColumn : IColumn
 {
-    public string Id => "SolverShare";
+    public string Id => "LibraryShare";
 
-    public string ColumnName => "x solver";
+    public string ColumnName => "x library";
 
     public bool AlwaysShow => true;
 
@@ -27,7 +27,7 @@ internal sealed class SolverShareColumn : IColumn
 
     public UnitType UnitType => UnitType.Dimensionless;
 
-    public string Legend => "The frame's time over the physics library's step time in the same frames";
+    public string Legend => "The frame's time over the time spent in the physics library (its step, bodies and shapes made, moved and removed, masses, queries) in the same frames";
 
     public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, summary.Style);
 
@@ -35,14 +35,14 @@ internal sealed class SolverShareColumn : IColumn
     {
         var report = summary[benchmarkCase];
         var mean = report?.ResultStatistics?.Mean;
-        var line = report?.ExecuteResults.SelectMany(r => r.StandardOutput).LastOrDefault(l => l.StartsWith(SolverShare.Prefix, StringComparison.Ordinal));
+        var line = report?.ExecuteResults.SelectMany(r => r.StandardOutput).LastOrDefault(l => l.StartsWith(LibraryShare.Prefix, StringComparison.Ordinal));
         if (mean is not > 0 || line is null)
         {
             return "-";
         }
-        var number = line[SolverShare.Prefix.Length..].Split(' ')[0];
-        return double.TryParse(number, NumberStyles.Float, CultureInfo.InvariantCulture, out var solver) && solver > 0
-            ? (mean.Value / solver).ToString("0.00'x'", CultureInfo.InvariantCulture)
+        var number = line[LibraryShare.Prefix.Length..].Split(' ')[0];
+        return double.TryParse(number, NumberStyles.Float, CultureInfo.InvariantCulture, out var library) && library > 0
+            ? (mean.Value / library).ToString("0.00'x'", CultureInfo.InvariantCulture)
             : "-";
     }
 
