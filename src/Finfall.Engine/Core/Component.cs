@@ -8,12 +8,14 @@ namespace Finfall.Engine.Core;
 public abstract class Component
 {
     private GameObject? _gameObject;
+    // Kept beside the object: engine systems reach a component's transform every frame, one load nearer.
+    private Transform? _transform;
 
     /// <summary>The object this component sits on.</summary>
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not on an object.");
 
     /// <summary>The transform of the object this component sits on.</summary>
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => _transform ?? GameObject.Transform;
 
     /// <summary>True when the component takes part: plain components always, behaviours while enabled.</summary>
     public virtual bool IsEnabledSelf => true;
@@ -49,6 +51,7 @@ public abstract class Component
             throw new InvalidOperationException($"{GetType().Name} is already on '{_gameObject.Name}'.");
         }
         _gameObject = owner;
+        _transform = owner.Transform;
     }
 
     /// <summary>Engine systems hear of a component that starts taking part (active object, enabled).</summary>

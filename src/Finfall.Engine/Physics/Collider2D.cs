@@ -129,6 +129,15 @@ public abstract class Collider2D : Component
     /// </summary>
     internal AABB[]? StaticBounds { get; set; }
 
+    /// <summary>
+    /// For a collider on a static body of its own: that body's place as the library holds it, kept by the world
+    /// whenever it places the body, so a step sees whether the object moved without reading the body.
+    /// </summary>
+    internal nkast.Aether.Physics2D.Common.Transform StaticPlace { get; private set; }
+
+    /// <summary>The angle of <see cref="StaticPlace"/>, in radians, as the library holds it.</summary>
+    internal float StaticAngle { get; private set; }
+
     /// <summary>Its shape comes from a list that code may change in place, so the world compares it every step.</summary>
     internal virtual bool WatchesPoints => false;
 
@@ -165,6 +174,13 @@ public abstract class Collider2D : Component
         var from = (Collider2D)original;
         (_enabled, _isTrigger, _offset) = (from._enabled, from._isTrigger, from._offset);
         (_density, _friction, _bounciness) = (from._density, from._friction, from._bounciness);
+    }
+
+    /// <summary>Notes where the collider's own static body was just placed.</summary>
+    internal void NotePlaced(Body body)
+    {
+        StaticPlace = body.GetTransform();
+        StaticAngle = body.Rotation;
     }
 
     internal void AddFixture(Fixture fixture)

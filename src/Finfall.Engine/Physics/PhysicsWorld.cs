@@ -461,6 +461,7 @@ public sealed class PhysicsWorld
             body.Tag = c;
             origin = t;
             c.OwnBody = body;
+            c.NotePlaced(body);
         }
         c.Stamp = c.Transform.ChangeStamp;
         c.Frame = FrameOf(c.Transform, origin);
@@ -548,18 +549,19 @@ public sealed class PhysicsWorld
         {
             return;
         }
-        _shapes.Clear();
         // A circle that only changed its size takes it in a few nanoseconds, which the clock would outweigh.
         var inPlace = c.TryResize(c.Frame);
         if (!inPlace)
         {
             var clock = StartClock();
+            _shapes.Clear();
             c.AddShapes(c.Frame, c.AppliedDensity, _shapes);
             inPlace = _shapes.Count == c.Fixtures.Count;
             for (var i = 0; inPlace && i < _shapes.Count; i++)
             {
                 inPlace = ShapeBuilder.TryReshape(c.Fixtures[i].Shape, _shapes[i]);
             }
+            _shapes.Clear();
             StopClock(clock);
         }
         if (inPlace)
@@ -571,7 +573,6 @@ public sealed class PhysicsWorld
             RemoveFixtures(c, body);
             BuildFixtures(c, body);
         }
-        _shapes.Clear();
         if (c.Owner is not null)
         {
             MarkMassDirty(c.Owner);
@@ -585,7 +586,7 @@ public sealed class PhysicsWorld
     /// </summary>
     private void RefreshBounds(Collider2D c, Body body)
     {
-        if (ReferenceEquals(body, c.OwnBody) && !_pairsPending && WithinStaticBounds(c, body, widen: false))
+        if (ReferenceEquals(body, c.OwnBody) && !_pairsPending && WithinStaticBounds(c, widen: false))
         {
             return;
         }
@@ -595,7 +596,8 @@ public sealed class PhysicsWorld
         _pairsPending = false;
         if (ReferenceEquals(body, c.OwnBody))
         {
-            WithinStaticBounds(c, body, widen: true);
+            c.NotePlaced(body);
+            WithinStaticBounds(c, widen: true);
         }
     }
 
@@ -603,13 +605,13 @@ public sealed class PhysicsWorld
     /// Whether every shape of a collider's own static body still lies inside the broad phase's bounds for it.
     /// With widen, a shape that left them gets new, wider ones, as the broad phase does when the body is re-placed.
     /// </summary>
-    private static bool WithinStaticBounds(Collider2D c, Body body, bool widen)
+    private static bool WithinStaticBounds(Collider2D c, bool widen)
     {
         if (c.StaticBounds is not { } bounds)
         {
             return false;
         }
-        body.GetTransform(out var xf);
+        var xf = c.StaticPlace;
         var i = 0;
         if (c.SoleShape is { } sole)
         {
@@ -774,34 +776,47 @@ public sealed class PhysicsWorld
                     return;
                 }
             }
-            ShapeFrame frame;
             if (c.OwnBody is { } own)
             {
-                // Its own static body sits where the object is, so the shapes only follow the object's scale.
+                // Its own static body sits where the object is, so its frame is the object's scale alone.
                 t.GetWorld(out var p, out var rotation, out var scale);
-                PushStatic(c, own, t, p, rotation * DegToRad);
-                frame = new ShapeFrame(Vector2.Zero, 0f, new Vector2(scale.X, scale.Y));
+                var angle = rotation * DegToRad;
+                if (!Near(c.StaticPlace.p, p, c.StaticAngle, angle))
+                {
+                    PushStatic(c, own, t, p, angle);
+                }
+                var scaled = new Vector2(scale.X, scale.Y);
+                if (!ShapeFrame.NearScale(scaled, c.Frame.Scale))
+                {
+                    c.Frame = new ShapeFrame(Vector2.Zero, 0f, scaled);
+                    reshape = true;
+                }
             }
             else
             {
-                frame = FrameOf(t, c.Owner?.Transform ?? t);
-            }
-            if (!frame.Near(c.Frame))
-            {
-                c.Frame = frame;
-                reshape = true;
+                var frame = FrameOf(t, c.Owner?.Transform ?? t);
+                if (!frame.Near(c.Frame))
+                {
+                    c.Frame = frame;
+                    reshape = true;
+                }
             }
         }
+        var shapeSettings = false;
         if (c.SettingsChanged)
         {
             c.SettingsChanged = false;
-            reshape |= c.ShapeChanged();
+            shapeSettings = c.ShapeChanged();
+            reshape |= shapeSettings;
             reshape |= ApplyMaterial(c, force: false);
         }
         if (reshape)
         {
             Reshape(c);
-            c.RememberShape();
+            if (shapeSettings)
+            {
+                c.RememberShape();
+            }
         }
     }
 
@@ -967,6 +982,7 @@ public sealed class PhysicsWorld
         NoteSynced(rb);
     }
 
+    // A collider's own static body to where its object moved.
     private void PushStatic(Collider2D c, Body body, Transform t, Vector3 p, float angle)
     {
         if (!IsFinite(p, angle))
@@ -974,15 +990,12 @@ public sealed class PhysicsWorld
             ReportBadPlace(t.GameObject, p);
             return;
         }
-        if (Near(body.Position, p, body.Rotation, angle))
-        {
-            return;
-        }
         var clock = StartClock();
         body.SetTransform(new AVector2(p.X, p.Y), angle);
         StopClock(clock);
+        c.NotePlaced(body);
         _pairsPending = false;
-        WithinStaticBounds(c, body, widen: true);
+        WithinStaticBounds(c, widen: true);
         WakeTouching(body, t);
     }
 

@@ -25,5 +25,8 @@ internal readonly record struct ShapeFrame(Vector2 Origin, float Degrees, Vector
     public bool Near(in ShapeFrame other) =>
         Vector2.DistanceSquared(Origin, other.Origin) <= Tolerance * Tolerance &&
         MathF.Abs(Degrees - other.Degrees) <= Tolerance &&
-        Vector2.DistanceSquared(Scale, other.Scale) <= Tolerance * Tolerance;
+        NearScale(Scale, other.Scale);
+
+    /// <summary>True when two scales give the same shapes, up to rounding.</summary>
+    public static bool NearScale(Vector2 a, Vector2 b) => Vector2.DistanceSquared(a, b) <= Tolerance * Tolerance;
 }

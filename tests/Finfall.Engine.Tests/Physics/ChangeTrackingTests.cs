@@ -93,6 +93,40 @@ public sealed class ChangeTrackingTests
     }
 
     [Fact]
+    public void A_pickup_that_pulses_while_it_moves_is_found_where_it_went()
+    {
+        using var f = new EngineFixture();
+        var pickup = new GameObject("pickup");
+        var circle = pickup.AddComponent<CircleCollider2D>();
+        circle.isTrigger = true;
+        circle.radius = 0.3f;
+        var log = pickup.AddComponent<ContactRecorder>();
+        var ball = Bodies.Ball("ball", new Vector2(3f, 0), radius: 0.2f);
+        ball.gravityScale = 0;
+        f.Frames(2);
+
+        // Its place and its size change in the same steps; each step must see both.
+        for (var i = 1; i <= 59; i++)
+        {
+            var scale = 1f + (0.2f * MathF.Sin(i * 0.5f));
+            pickup.Transform.LocalScale = new Vector3(scale, scale, 1);
+            pickup.Transform.Position = new Vector3(i * 0.05f, 0, 0);
+            f.Frames(1);
+        }
+        pickup.Transform.LocalScale = Vector3.One;
+        f.Frames(1);
+        Assert.Equal(["enter:ball"], log.Calls);
+        Assert.Same(circle, Physics2D.OverlapPoint(new Vector2(2.95f, 0.25f)));
+
+        // Back to where it began, in one jump.
+        pickup.Transform.Position = Vector3.Zero;
+        f.Frames(2);
+        Assert.Equal(["enter:ball", "exit:ball"], log.Calls);
+        Assert.Same(circle, Physics2D.OverlapPoint(new Vector2(0f, 0.25f)));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(2.95f, 0.25f)));
+    }
+
+    [Fact]
     public void A_collider_whose_parent_is_put_under_a_body_moves_with_that_body()
     {
         using var f = new EngineFixture();
