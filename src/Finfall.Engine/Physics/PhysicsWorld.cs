@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Finfall.Engine.Core;
 using Finfall.Engine.Diagnostics;
@@ -549,22 +550,9 @@ public sealed class PhysicsWorld
         {
             return;
         }
-        // A circle that only changed its size takes it in a few nanoseconds, which the clock would outweigh.
-        var inPlace = c.TryResize(c.Frame);
-        if (!inPlace)
-        {
-            var clock = StartClock();
-            _shapes.Clear();
-            c.AddShapes(c.Frame, c.AppliedDensity, _shapes);
-            inPlace = _shapes.Count == c.Fixtures.Count;
-            for (var i = 0; inPlace && i < _shapes.Count; i++)
-            {
-                inPlace = ShapeBuilder.TryReshape(c.Fixtures[i].Shape, _shapes[i]);
-            }
-            _shapes.Clear();
-            StopClock(clock);
-        }
-        if (inPlace)
+        // A circle that only changed its size takes it in a few nanoseconds, which the clock would outweigh; the
+        // rest is kept out of this method, so that what a pulsing pickup runs every step stays small.
+        if (c.TryResize(c.Frame) || ReshapeInPlace(c))
         {
             RefreshBounds(c, body);
         }
@@ -577,6 +565,23 @@ public sealed class PhysicsWorld
         {
             MarkMassDirty(c.Owner);
         }
+    }
+
+    // Fresh shapes of the same kinds copied into the live ones; false when the kinds or their count changed.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool ReshapeInPlace(Collider2D c)
+    {
+        var clock = StartClock();
+        _shapes.Clear();
+        c.AddShapes(c.Frame, c.AppliedDensity, _shapes);
+        var inPlace = _shapes.Count == c.Fixtures.Count;
+        for (var i = 0; inPlace && i < _shapes.Count; i++)
+        {
+            inPlace = ShapeBuilder.TryReshape(c.Fixtures[i].Shape, _shapes[i]);
+        }
+        _shapes.Clear();
+        StopClock(clock);
+        return inPlace;
     }
 
     /// <summary>

@@ -44,6 +44,10 @@ public sealed class GrabHighlight : Behaviour
             return;
         }
         var target = _slider.dragEnabled ? 1f : 0f;
+        if (_shown == target)
+        {
+            return;
+        }
         var step = speed * Time.UnscaledDeltaTime;
         Show(_shown < target ? MathF.Min(target, _shown + step) : MathF.Max(target, _shown - step));
     }
