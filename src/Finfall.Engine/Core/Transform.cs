@@ -133,7 +133,9 @@ public sealed class Transform
     public Vector3 TransformPoint(Vector3 local)
     {
         Refresh();
-        return Place(local, _worldPosition, _worldRotation, _worldScale);
+        var scaled = new Vector2(local.X * _worldScale.X, local.Y * _worldScale.Y);
+        var turned = Turn(scaled, _worldRotation);
+        return new Vector3(_worldPosition.X + turned.X, _worldPosition.Y + turned.Y, _worldPosition.Z + local.Z);
     }
 
     /// <summary>Turns a world point into a local point of this transform.</summary>
@@ -259,11 +261,19 @@ public sealed class Transform
         {
             GameObject.Engine.Physics.NoteMoved(this, parts);
         }
-        // Children below a dirty node are dirty already, but their stamps must still move on.
-        _worldDirty = true;
-        for (var i = 0; i < _children.Count; i++)
+        if (_worldDirty)
         {
-            _children[i].MarkDirty();
+            // Children below a dirty node are dirty already, but their stamps must still move on.
+            foreach (var child in _children)
+            {
+                child.MarkDirty();
+            }
+            return;
+        }
+        _worldDirty = true;
+        foreach (var child in _children)
+        {
+            child.MarkDirty();
         }
     }
 
@@ -281,19 +291,12 @@ public sealed class Transform
         }
         else
         {
-            Parent.GetWorld(out var pp, out var pr, out var ps);
-            _worldPosition = Place(_localPosition, pp, pr, ps);
-            _worldRotation = pr + _localRotation;
+            _worldPosition = Parent.TransformPoint(_localPosition);
+            _worldRotation = Parent.Rotation + _localRotation;
+            var ps = Parent.LossyScale;
             _worldScale = new Vector3(ps.X * _localScale.X, ps.Y * _localScale.Y, ps.Z * _localScale.Z);
         }
         _worldDirty = false;
-    }
-
-    // A local point in the world of a transform at that position, rotation and scale.
-    private static Vector3 Place(Vector3 local, Vector3 position, float rotation, Vector3 scale)
-    {
-        var turned = Turn(new Vector2(local.X * scale.X, local.Y * scale.Y), rotation);
-        return new Vector3(position.X + turned.X, position.Y + turned.Y, position.Z + local.Z);
     }
 
     private static Vector2 Turn(Vector2 v, float degrees)
