@@ -81,7 +81,15 @@ public sealed class Transform
                 return;
             }
             _localScale = value;
-            MarkDirty();
+            if (_worldDirty)
+            {
+                MarkDirty();
+                return;
+            }
+            // Its own scale moves nothing of its own but its world scale (a pulse): that is brought up to date
+            // at once, the rest stays as it was worked out. What lies below it is placed anew.
+            _worldScale = WorldScaleOf(value);
+            MarkDirty(keepOwnPlace: true);
         }
     }
 
@@ -254,14 +262,14 @@ public sealed class Transform
         GameObject.Engine.Physics.NoteReparented();
     }
 
-    private void MarkDirty()
+    private void MarkDirty(bool keepOwnPlace = false)
     {
         ChangeStamp++;
         if (PhysicsParts is { Count: > 0 } parts)
         {
             GameObject.Engine.Physics.NoteMoved(this, parts);
         }
-        if (_worldDirty)
+        if (_worldDirty || keepOwnPlace)
         {
             // Children below a dirty node are dirty already, but their stamps must still move on.
             foreach (var child in _children)
@@ -293,10 +301,19 @@ public sealed class Transform
         {
             _worldPosition = Parent.TransformPoint(_localPosition);
             _worldRotation = Parent.Rotation + _localRotation;
-            var ps = Parent.LossyScale;
-            _worldScale = new Vector3(ps.X * _localScale.X, ps.Y * _localScale.Y, ps.Z * _localScale.Z);
+            _worldScale = WorldScaleOf(_localScale);
         }
         _worldDirty = false;
+    }
+
+    private Vector3 WorldScaleOf(Vector3 local)
+    {
+        if (Parent is null)
+        {
+            return local;
+        }
+        var ps = Parent.LossyScale;
+        return new Vector3(ps.X * local.X, ps.Y * local.Y, ps.Z * local.Z);
     }
 
     private static Vector2 Turn(Vector2 v, float degrees)

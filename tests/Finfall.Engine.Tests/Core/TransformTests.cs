@@ -24,6 +24,32 @@ public sealed class TransformTests
     }
 
     [Fact]
+    public void A_settled_object_that_changes_scale_keeps_its_place_and_carries_what_lies_below()
+    {
+        using var f = new EngineFixture();
+        var root = new GameObject("root");
+        root.Transform.Position = new Vector3(10, 0, 0);
+        root.Transform.LocalRotation = 90;
+        root.Transform.LocalScale = new Vector3(2, 2, 1);
+        var mid = new GameObject("mid", root.Transform);
+        mid.Transform.LocalPosition = new Vector3(1, 0, 0);
+        var leaf = new GameObject("leaf", mid.Transform);
+        leaf.Transform.LocalPosition = new Vector3(1, 0, 0);
+        AssertClose(new Vector3(10, 4, 0), leaf.Transform.Position);
+
+        mid.Transform.LocalScale = new Vector3(3, 3, 1);
+        AssertClose(new Vector3(10, 2, 0), mid.Transform.Position);
+        AssertClose(new Vector3(6, 6, 1), mid.Transform.LossyScale);
+        AssertClose(new Vector3(10, 8, 0), leaf.Transform.Position);
+
+        root.Transform.LocalScale = Vector3.One;
+        mid.Transform.LocalScale = new Vector3(2, 2, 1);
+        AssertClose(new Vector3(2, 2, 1), mid.Transform.LossyScale);
+        AssertClose(new Vector3(10, 1, 0), mid.Transform.Position);
+        AssertClose(new Vector3(10, 3, 0), leaf.Transform.Position);
+    }
+
+    [Fact]
     public void Reparenting_keeps_the_world_placement_and_moves_the_child_list()
     {
         using var f = new EngineFixture();
