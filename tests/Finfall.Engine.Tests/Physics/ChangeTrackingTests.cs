@@ -65,13 +65,7 @@ public sealed class ChangeTrackingTests
     public void A_pickup_that_pulses_in_and_out_finds_a_ball_only_its_largest_size_reaches()
     {
         using var f = new EngineFixture();
-        var pickup = new GameObject("pickup");
-        var circle = pickup.AddComponent<CircleCollider2D>();
-        circle.isTrigger = true;
-        circle.radius = 0.5f;
-        var log = pickup.AddComponent<ContactRecorder>();
-        var ball = Bodies.Ball("ball", new Vector2(1.45f, 0), radius: 0.2f);
-        ball.gravityScale = 0;
+        var (pickup, _, log) = PickupBesideBall(0.5f, 1.45f);
         f.Frames(2);
 
         // Shrinking needs no new bounds; the growth past them must still reach the broad phase.
@@ -96,13 +90,7 @@ public sealed class ChangeTrackingTests
     public void A_pickup_that_pulses_while_it_moves_is_found_where_it_went()
     {
         using var f = new EngineFixture();
-        var pickup = new GameObject("pickup");
-        var circle = pickup.AddComponent<CircleCollider2D>();
-        circle.isTrigger = true;
-        circle.radius = 0.3f;
-        var log = pickup.AddComponent<ContactRecorder>();
-        var ball = Bodies.Ball("ball", new Vector2(3f, 0), radius: 0.2f);
-        ball.gravityScale = 0;
+        var (pickup, circle, log) = PickupBesideBall(0.3f, 3f);
         f.Frames(2);
 
         // Its place and its size change in the same steps; each step must see both.
@@ -204,5 +192,17 @@ public sealed class ChangeTrackingTests
 
         Assert.NotNull(f.Engine.Physics.OverlapPoint(Vector2.Zero));
         Assert.True(f.Engine.Physics.LibraryTime > TimeSpan.Zero);
+    }
+
+    // A trigger circle at the origin, and a weightless ball of radius 0.2 at some distance along x.
+    private static (GameObject Pickup, CircleCollider2D Circle, ContactRecorder Log) PickupBesideBall(float radius, float ballAt)
+    {
+        var pickup = new GameObject("pickup");
+        var circle = pickup.AddComponent<CircleCollider2D>();
+        circle.isTrigger = true;
+        circle.radius = radius;
+        var log = pickup.AddComponent<ContactRecorder>();
+        Bodies.Ball("ball", new Vector2(ballAt, 0), radius: 0.2f).gravityScale = 0;
+        return (pickup, circle, log);
     }
 }
