@@ -34,7 +34,7 @@ internal static class EditorPaired
                 editor.Add(e);
             }
         }
-        var (gm, em) = (Median(gameplay), Median(editor));
+        var (gm, em) = (PairedRounds.Median(gameplay), PairedRounds.Median(editor));
         output.WriteLine($"editor frame, 200 pieces dragged: {em:F2} us; gameplay frame, 200 pieces: {gm:F2} us: x{em / gm:F3}, medians of {Pairs} rounds of {RoundFrames} frames each");
     }
 
@@ -44,11 +44,5 @@ internal static class EditorPaired
         var clock = Stopwatch.StartNew();
         frames();
         return clock.Elapsed.TotalMicroseconds / RoundFrames;
-    }
-
-    private static double Median(List<double> values)
-    {
-        values.Sort();
-        return values[values.Count / 2];
     }
 }

@@ -26,7 +26,7 @@ internal static class EffectsPaired
                 with.Add(Round(window, playing: true));
                 without.Add(Round(window, playing: false));
             }
-            var (w, o) = (Median(with), Median(without));
+            var (w, o) = (PairedRounds.Median(with), PairedRounds.Median(without));
             output.WriteLine($"{name}: {o:F2} ms a frame without effects, {w:F2} ms with them playing: x{w / o:F3} ({(w / o - 1) * 100:+0.0;-0.0}%), medians of {Pairs} rounds of {EffectsInProgress.Every} frames each");
         }
     }
@@ -38,11 +38,5 @@ internal static class EffectsPaired
         var clock = Stopwatch.StartNew();
         window.Draw(EffectsInProgress.Every);
         return clock.Elapsed.TotalMilliseconds / EffectsInProgress.Every;
-    }
-
-    private static double Median(List<double> values)
-    {
-        values.Sort();
-        return values[values.Count / 2];
     }
 }

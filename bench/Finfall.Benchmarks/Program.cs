@@ -16,6 +16,11 @@ internal static class Program
             EditorPaired.Run(Console.Out);
             return;
         }
+        if (args is ["wait-paired"])
+        {
+            WaitPaired.Run(Console.Out);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }
