@@ -4,18 +4,22 @@ namespace Finfall.Engine.Diagnostics;
 
 /// <summary>
 /// Appends time-stamped lines to one file per run under the logs folder, which keeps the newest
-/// <see cref="LogFolder.Kept"/> files. A line is stamped when it is written and reaches the file from a writer
-/// thread of the sink's own, so a line logged in play costs the game no system call; the lines still on their way
-/// are written out when the sink is disposed or the process dies of an unhandled exception. A write that fails (a
-/// full disk) makes the next line throw, and the log detaches the sink.
+/// <see cref="LogFolder.Kept"/> files. A line is stamped when it is logged and reaches the file from a writer
+/// thread of the sink's own, which looks for lines every <see cref="WriteInterval"/>: a line logged in play costs
+/// the game no system call and no formatting. The lines still on their way are written out when the sink is
+/// disposed or the process dies of an unhandled exception. A write that fails (a full disk) makes the next line
+/// throw, and the log detaches the sink.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    /// <summary>How long a line waits at most before the writer thread takes it to the file.</summary>
+    public static readonly TimeSpan WriteInterval = TimeSpan.FromMilliseconds(50);
+
     private readonly StreamWriter _writer;
     private readonly object _gate = new();
     private readonly Thread _thread;
-    private List<string> _waiting = new();
-    private List<string> _writing = new();
+    private List<Line> _waiting = new();
+    private List<Line> _writing = new();
     private Exception? _failure;
     private bool _closing;
 
@@ -39,8 +43,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(LogLevel level, string text)
     {
-        var stamp = DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture);
-        var line = $"{stamp} {(level == LogLevel.Error ? "error" : "info")}: {text}";
+        var line = new Line(DateTime.Now, level, text);
         lock (_gate)
         {
             if (_failure is { } failure)
@@ -49,10 +52,6 @@ public sealed class FileLogSink : ILogSink, IDisposable
             }
             ObjectDisposedException.ThrowIf(_closing, this);
             _waiting.Add(line);
-            if (_waiting.Count == 1)
-            {
-                Monitor.Pulse(_gate);
-            }
         }
     }
 
@@ -82,13 +81,18 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             lock (_gate)
             {
-                while (_waiting.Count == 0 && !_closing)
+                // Woken only to close: a pulse per line would cost the logging thread a system call.
+                if (!_closing)
                 {
-                    Monitor.Wait(_gate);
+                    Monitor.Wait(_gate, WriteInterval);
                 }
                 if (_waiting.Count == 0)
                 {
-                    return;
+                    if (_closing)
+                    {
+                        return;
+                    }
+                    continue;
                 }
                 (_waiting, _writing) = (_writing, _waiting);
             }
@@ -107,13 +111,15 @@ public sealed class FileLogSink : ILogSink, IDisposable
         _thread.Join(TimeSpan.FromSeconds(1));
     }
 
-    private void WriteOut(List<string> lines)
+    private void WriteOut(List<Line> lines)
     {
         try
         {
             foreach (var line in lines)
             {
-                _writer.WriteLine(line);
+                _writer.Write(line.Stamp.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture));
+                _writer.Write(line.Level == LogLevel.Error ? " error: " : " info: ");
+                _writer.WriteLine(line.Text);
             }
             _writer.Flush();
         }
@@ -126,4 +132,6 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
         lines.Clear();
     }
+
+    private readonly record struct Line(DateTime Stamp, LogLevel Level, string Text);
 }
