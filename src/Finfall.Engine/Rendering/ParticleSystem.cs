@@ -94,12 +94,7 @@ public sealed class ParticleSystem : Behaviour
     // Live particles, oldest first, at [_first, _first + _count) of the pool. Each keeps only what it was born
     // with and its age: where it is and how it looks follow from them and the system's clock when someone looks.
     // Ages are summed frame by frame, as a particle's life is counted, in a list of their own that is quick to walk.
-    // The smallest pool made when a full one grows; the time beyond a lifetime that a particle may still count.
-    private const int MinPool = 8;
-    private const double LifetimeMargin = 0.1;
-
     private Spawned[] _particles = [];
-    private int _limit = -1;
     private float[] _ages = [];
     private int _first;
     private int _count;
@@ -138,7 +133,7 @@ public sealed class ParticleSystem : Behaviour
         {
             return;
         }
-        EnsurePool(playing: true);
+        EnsurePool();
         _emitting = true;
         _cycleTime = 0;
         _rateDebt = 0;
@@ -312,7 +307,7 @@ public sealed class ParticleSystem : Behaviour
         var random = GameObject.Engine.EffectsRandom;
         var origin = Transform.Position;
         var turn = even ? random.Range(-0.5f, 0.5f) : 0f;
-        for (var i = 0; i < count && _count < _limit; i++)
+        for (var i = 0; i < count && _count < _particles.Length; i++)
         {
             // Even angles share one random turn; a full circle leaves out the end that meets the start.
             var place = even ? (i + 0.5f + turn) / count - 0.5f : random.Range(-0.5f, 0.5f);
@@ -326,8 +321,9 @@ public sealed class ParticleSystem : Behaviour
             }
             if (_first + _count == _particles.Length)
             {
-                // Full to the end: move the live ones to the front, or, with no room left, make the pool larger.
-                Resize(_first > 0 ? _particles.Length : Math.Min(_limit, Math.Max(MinPool, _particles.Length * 2)));
+                Array.Copy(_particles, _first, _particles, 0, _count);
+                Array.Copy(_ages, _first, _ages, 0, _count);
+                _first = 0;
             }
             // A particle is never older than the one born before it, so with a life no shorter it dies no sooner.
             _diesInOrder &= _count == 0 || lifetime >= _lastLifetime;
@@ -349,64 +345,21 @@ public sealed class ParticleSystem : Behaviour
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
-    /// <summary>
-    /// The pool follows <see cref="maxParticles"/>, but holds only as many particles as the settings can have alive
-    /// at once (looked at again at every play): a burst of twenty keeps no room for a hundred, and a system's first
-    /// showing allocates little. Should more come all the same (settings changed while it plays), it grows up to the
-    /// limit. A new limit makes the pool again, keeping the oldest particles that fit.
-    /// </summary>
-    private void EnsurePool(bool playing = false)
+    /// <summary>The pool follows <see cref="maxParticles"/>; it is only made again when that changes.</summary>
+    private void EnsurePool()
     {
-        var limit = Math.Max(0, maxParticles);
-        if (limit != _limit)
+        var capacity = Math.Max(0, maxParticles);
+        if (_particles.Length == capacity)
         {
-            _limit = limit;
-            _count = Math.Min(_count, limit);
-            Resize(Math.Min(limit, Math.Max(_count, AliveAtMost())));
+            return;
         }
-        else if (playing && _particles.Length < Math.Min(limit, AliveAtMost()))
-        {
-            Resize(Math.Min(limit, AliveAtMost()));
-        }
-    }
-
-    // Every particle alive was born within one lifetime (a frame's worth and some more allowed for): what the rate
-    // gives in that time and every burst as often as its cycle comes round in it.
-    private int AliveAtMost()
-    {
-        if (!(lifetime > 0))
-        {
-            return 0;
-        }
-        var window = (double)lifetime + LifetimeMargin;
-        var length = duration > 0 && float.IsFinite(duration) ? duration : 0;
-        var cycles = loop && length > 0 ? Math.Floor(window / length) + 1 : 1;
-        var rate = rateOverTime > 0 ? rateOverTime * (loop || length == 0 ? window : Math.Min(window, length + LifetimeMargin)) + 1 : 0;
-        var burst = 0d;
-        foreach (var b in bursts)
-        {
-            burst += Math.Max(0, b.count);
-        }
-        return (int)Math.Min(int.MaxValue, Math.Ceiling(rate + burst * cycles));
-    }
-
-    // The live particles moved to the front of arrays of the given size.
-    private void Resize(int size)
-    {
-        if (size == _particles.Length)
-        {
-            Array.Copy(_particles, _first, _particles, 0, _count);
-            Array.Copy(_ages, _first, _ages, 0, _count);
-        }
-        else
-        {
-            var pool = new Spawned[size];
-            var ages = new float[size];
-            Array.Copy(_particles, _first, pool, 0, _count);
-            Array.Copy(_ages, _first, ages, 0, _count);
-            _particles = pool;
-            _ages = ages;
-        }
+        var pool = new Spawned[capacity];
+        var ages = new float[capacity];
+        _count = Math.Min(_count, capacity);
+        Array.Copy(_particles, _first, pool, 0, _count);
+        Array.Copy(_ages, _first, ages, 0, _count);
+        _particles = pool;
+        _ages = ages;
         _first = 0;
     }
 

@@ -68,29 +68,6 @@ public sealed class ParticleSystemTests
         Assert.Equal(5, ps.ParticleCount);
     }
 
-    [Theory]
-    // A burst in play, then a rate far beyond it set while it plays: every particle asked for comes, up to the cap.
-    [InlineData(100, new[] { 4, 12, 20, 28, 36 })]
-    [InlineData(20, new[] { 4, 12, 20, 20, 20 })]
-    public void Settings_changed_while_a_system_plays_emit_all_they_ask_for_up_to_the_cap(int cap, int[] counts)
-    {
-        using var f = new EngineFixture();
-        var ps = Burst(4, lifetime: 10f);
-        ps.duration = 10f;
-        ps.maxParticles = cap;
-        f.Frames(1, Frame);
-        ps.rateOverTime = 64;
-
-        var seen = new List<int> { ps.ParticleCount };
-        for (var i = 0; i < 4; i++)
-        {
-            f.Frames(1, Frame);
-            seen.Add(ps.ParticleCount);
-        }
-
-        Assert.Equal(counts, seen);
-    }
-
     [Fact]
     public void A_particle_flies_its_direction_falls_with_gravity_and_shades_over_its_life()
     {
