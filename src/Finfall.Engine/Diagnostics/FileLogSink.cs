@@ -7,8 +7,8 @@ namespace Finfall.Engine.Diagnostics;
 /// <see cref="LogFolder.Kept"/> files. A line is stamped when it is logged and reaches the file from a writer
 /// thread of the sink's own, which looks for lines every <see cref="WriteInterval"/>: a line logged in play costs
 /// the game no system call and no formatting. The lines still on their way are written out when the sink is
-/// disposed or the process dies of an unhandled exception. A write that fails (a full disk) makes the next line
-/// throw, and the log detaches the sink.
+/// disposed, the process exits without disposing it, or it dies of an unhandled exception. A write that fails (a
+/// full disk) makes the next line throw, and the log detaches the sink.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -34,6 +34,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         _thread = new Thread(WriteLines) { IsBackground = true, Name = "log file" };
         _thread.Start();
         AppDomain.CurrentDomain.UnhandledException += WriteOutOnCrash;
+        AppDomain.CurrentDomain.ProcessExit += WriteOutOnExit;
     }
 
     /// <summary>The file this run writes to.</summary>
@@ -59,6 +60,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public void Dispose()
     {
         AppDomain.CurrentDomain.UnhandledException -= WriteOutOnCrash;
+        AppDomain.CurrentDomain.ProcessExit -= WriteOutOnExit;
         lock (_gate)
         {
             _closing = true;
@@ -101,7 +103,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
     }
 
     // The thread that died may have logged what killed it a moment ago: that line must not be lost.
-    private void WriteOutOnCrash(object sender, UnhandledExceptionEventArgs e)
+    private void WriteOutOnCrash(object sender, UnhandledExceptionEventArgs e) => WriteOutLast();
+
+    // A process that ends without closing the log (Environment.Exit) ends the writer thread with it.
+    private void WriteOutOnExit(object? sender, EventArgs e) => WriteOutLast();
+
+    private void WriteOutLast()
     {
         lock (_gate)
         {
