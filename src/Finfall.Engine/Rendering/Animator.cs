@@ -99,7 +99,10 @@ public sealed class Animator : Behaviour
 
     protected internal override void Update()
     {
-        TakeTrigger();
+        if (_triggers.Count > 0)
+        {
+            TakeTrigger();
+        }
         if (_current is null && !EnterDefault())
         {
             return;
@@ -124,10 +127,6 @@ public sealed class Animator : Behaviour
 
     private void TakeTrigger()
     {
-        if (_triggers.Count == 0)
-        {
-            return;
-        }
         foreach (var t in transitions)
         {
             if (!_triggers.Remove(t.trigger))

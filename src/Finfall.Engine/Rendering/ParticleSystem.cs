@@ -371,11 +371,14 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>The pool follows <see cref="maxParticles"/>; it is only made again when that changes.</summary>
     private void EnsurePool()
     {
-        var capacity = Math.Max(0, maxParticles);
-        if (_particles.Length == capacity)
+        if (_particles.Length != Math.Max(0, maxParticles))
         {
-            return;
+            MakePool(Math.Max(0, maxParticles));
         }
+    }
+
+    private void MakePool(int capacity)
+    {
         var pool = new Spawned[capacity];
         var ages = new float[capacity];
         _count = Math.Min(_count, capacity);
