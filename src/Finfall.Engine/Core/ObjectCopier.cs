@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
 using System.Numerics;
 
 namespace Finfall.Engine.Core;
@@ -10,6 +12,13 @@ namespace Finfall.Engine.Core;
 /// </summary>
 internal static class ObjectCopier
 {
+    // A record whose every field is public and holds a plain value or a shared asset (an animation key, a burst)
+    // is copied whole in one step: the same as a new one with each field set, without a reflective call per field.
+    private static readonly ConcurrentDictionary<Type, bool> Flat = new();
+    private static readonly Func<object, object> Clone = typeof(object)
+        .GetMethod(nameof(MemberwiseClone), BindingFlags.Instance | BindingFlags.NonPublic)!
+        .CreateDelegate<Func<object, object>>();
+
     public static GameObject Copy(GameObject original, Transform? parent, Vector3? position, float? rotation)
     {
         var engine = original.Engine;
@@ -110,6 +119,10 @@ internal static class ObjectCopier
         {
             return value;
         }
+        if (IsFlat(type))
+        {
+            return Clone(value);
+        }
         var record = Activator.CreateInstance(type)!;
         foreach (var field in ComponentFields.Of(type))
         {
@@ -117,4 +130,16 @@ internal static class ObjectCopier
         }
         return record;
     }
+
+    private static bool IsFlat(Type type) => Flat.GetOrAdd(type, static t =>
+    {
+        for (var x = t; x is not null && x != typeof(object); x = x.BaseType)
+        {
+            if (x.GetFields(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DeclaredOnly).Length > 0)
+            {
+                return false;
+            }
+        }
+        return ComponentFields.Of(t).All(f => ComponentFields.IsPlainValue(f.FieldType) || typeof(ISharedAsset).IsAssignableFrom(f.FieldType));
+    });
 }

@@ -5,7 +5,8 @@ namespace Finfall.Engine.Rendering;
 /// are offsets from wherever the object stands, so an animated object can still be moved and re-parented;
 /// scale and rotation keys set the local scale and rotation; colour, alpha and sprite keys set the sprite
 /// renderer's tint (alpha keys, when there are both, have the last word on its alpha) and picture. A channel without keys is left alone. Before the first key a channel holds the first
-/// key's value, after the last key the last one's; keys may come in any order.
+/// key's value, after the last key the last one's; keys may come in any order. An animator reads a state's
+/// keys as the state starts, so keys changed while it plays show from its next start.
 /// </summary>
 public sealed class AnimationClip
 {

@@ -1,6 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Finfall.Engine.Core;
 using Finfall.Engine.Diagnostics;
 
@@ -29,6 +28,14 @@ public sealed class Animator : Behaviour
     private Vector3 _appliedOffset;
     private SpriteRenderer? _renderer;
     private Pose _pose;
+
+    // The playing state's keys, channel by channel, read when it starts.
+    private readonly AnimationKeyTrack<Vector3> _position = new();
+    private readonly AnimationKeyTrack<Vector3> _scale = new();
+    private readonly AnimationKeyTrack<float> _rotation = new();
+    private readonly AnimationKeyTrack<Color> _color = new();
+    private readonly AnimationKeyTrack<float> _alpha = new();
+    private readonly AnimationKeyTrack<Sprite?> _sprite = new();
 
     /// <summary>Name of the playing state; empty before the animator first plays.</summary>
     public string CurrentState => _current?.name ?? "";
@@ -92,7 +99,10 @@ public sealed class Animator : Behaviour
 
     protected internal override void Update()
     {
-        TakeTrigger();
+        if (_triggers.Count > 0)
+        {
+            TakeTrigger();
+        }
         if (_current is null && !EnterDefault())
         {
             return;
@@ -117,10 +127,6 @@ public sealed class Animator : Behaviour
 
     private void TakeTrigger()
     {
-        if (_triggers.Count == 0)
-        {
-            return;
-        }
         foreach (var t in transitions)
         {
             if (!_triggers.Remove(t.trigger))
@@ -156,6 +162,14 @@ public sealed class Animator : Behaviour
     {
         _current = state;
         _time = Math.Max(0, time);
+        _position.Read(state.position, static k => k.value);
+        _scale.Read(state.scale, static k => k.value);
+        _rotation.Read(state.rotation, static k => k.value);
+        _color.Read(state.color, static k => k.value);
+        _alpha.Read(state.alpha, static k => k.value);
+        _sprite.Read(state.sprite, static k => k.value);
+        // A pose sampled from keys read before is not this run's, even at the same moment of the same clip.
+        _pose = default;
     }
 
     private void Apply()
@@ -165,7 +179,7 @@ public sealed class Animator : Behaviour
         // so whatever else changed those values since is still put back as before.
         if (!ReferenceEquals(clip, _pose.Clip) || BitConverter.SingleToInt32Bits(_time) != BitConverter.SingleToInt32Bits(_pose.Time))
         {
-            _pose = Pose.Of(clip, _time);
+            _pose = Pose.Of(this, clip, _time);
         }
         ref readonly var pose = ref _pose;
         var transform = Transform;
@@ -210,81 +224,44 @@ public sealed class Animator : Behaviour
         }
     }
 
-    private static bool Sample(List<AnimationClipVectorKey> list, float t, out Vector3 value)
+    private static bool Sample(AnimationKeyTrack<Vector3> keys, float t, out Vector3 value)
     {
-        var keys = CollectionsMarshal.AsSpan(list);
-        var (before, after) = KeysAround(ReadOnlySpan<AnimationClipKey>.CastUp(keys), t);
+        var (before, after) = keys.Around(t);
         value = (before, after) switch
         {
             (< 0, _) => default,
-            (_, < 0) => keys[before].value,
-            _ => Vector3.Lerp(keys[before].value, keys[after].value, Fraction(keys[before], keys[after], t)),
+            (_, < 0) => keys.Value(before),
+            _ => Vector3.Lerp(keys.Value(before), keys.Value(after), keys.Fraction(before, after, t)),
         };
         return before >= 0;
     }
 
-    private static bool Sample(List<AnimationClipFloatKey> list, float t, out float value)
+    private static bool Sample(AnimationKeyTrack<float> keys, float t, out float value)
     {
-        var keys = CollectionsMarshal.AsSpan(list);
-        var (before, after) = KeysAround(ReadOnlySpan<AnimationClipKey>.CastUp(keys), t);
+        var (before, after) = keys.Around(t);
         value = (before, after) switch
         {
             (< 0, _) => default,
-            (_, < 0) => keys[before].value,
-            _ => keys[before].value + (keys[after].value - keys[before].value) * Fraction(keys[before], keys[after], t),
+            (_, < 0) => keys.Value(before),
+            _ => keys.Value(before) + (keys.Value(after) - keys.Value(before)) * keys.Fraction(before, after, t),
         };
         return before >= 0;
     }
 
-    private static bool Sample(List<AnimationClipColorKey> list, float t, out Color value)
+    private static bool Sample(AnimationKeyTrack<Color> keys, float t, out Color value)
     {
-        var keys = CollectionsMarshal.AsSpan(list);
-        var (before, after) = KeysAround(ReadOnlySpan<AnimationClipKey>.CastUp(keys), t);
+        var (before, after) = keys.Around(t);
         value = (before, after) switch
         {
             (< 0, _) => default,
-            (_, < 0) => keys[before].value,
-            _ => Blend(keys[before].value, keys[after].value, Fraction(keys[before], keys[after], t)),
+            (_, < 0) => keys.Value(before),
+            _ => Blend(keys.Value(before), keys.Value(after), keys.Fraction(before, after, t)),
         };
         return before >= 0;
     }
 
     private static Color Blend(Color a, Color b, float f) =>
         new(a.R + (b.R - a.R) * f, a.G + (b.G - a.G) * f, a.B + (b.B - a.B) * f, a.A + (b.A - a.A) * f);
-
-    private static float Fraction(AnimationClipKey before, AnimationClipKey after, float t) =>
-        (t - before.time) / (after.time - before.time);
-
-    /// <summary>
-    /// Where the last key at or before t is and the first key after it (-1: none); before the first key, that
-    /// key as "before" and none after. None at all only without keys. One walk for every kind of key.
-    /// </summary>
-    private static (int Before, int After) KeysAround(ReadOnlySpan<AnimationClipKey> keys, float t)
-    {
-        var before = -1;
-        var after = -1;
-        var first = -1;
-        for (var i = 0; i < keys.Length; i++)
-        {
-            var time = keys[i].time;
-            if (first < 0 || time < keys[first].time)
-            {
-                first = i;
-            }
-            if (time <= t)
-            {
-                if (before < 0 || time >= keys[before].time)
-                {
-                    before = i;
-                }
-            }
-            else if (after < 0 || time < keys[after].time)
-            {
-                after = i;
-            }
-        }
-        return before < 0 ? (first, -1) : (before, after);
-    }
 
     private AnimationClip? FindState(string name)
     {
@@ -337,27 +314,26 @@ public sealed class Animator : Behaviour
         public bool HasPicture { get; init; }
         public Sprite? Picture { get; init; }
 
-        public static Pose Of(AnimationClip clip, float t)
+        public static Pose Of(Animator keys, AnimationClip clip, float t)
         {
-            var pictures = CollectionsMarshal.AsSpan(clip.sprite);
-            var (picture, _) = KeysAround(ReadOnlySpan<AnimationClipKey>.CastUp(pictures), t);
+            var (picture, _) = keys._sprite.Around(t);
             return new Pose
             {
                 Clip = clip,
                 Time = t,
-                HasOffset = Sample(clip.position, t, out var offset),
+                HasOffset = Sample(keys._position, t, out var offset),
                 Offset = offset,
-                HasScale = Sample(clip.scale, t, out var scale),
+                HasScale = Sample(keys._scale, t, out var scale),
                 Scale = scale,
-                HasRotation = Sample(clip.rotation, t, out var rotation),
+                HasRotation = Sample(keys._rotation, t, out var rotation),
                 Rotation = rotation,
-                ShowsOnRenderer = clip.alpha.Count > 0 || clip.sprite.Count > 0 || clip.color.Count > 0,
-                HasTint = Sample(clip.color, t, out var tint),
+                ShowsOnRenderer = keys._alpha.Count > 0 || keys._sprite.Count > 0 || keys._color.Count > 0,
+                HasTint = Sample(keys._color, t, out var tint),
                 Tint = tint,
-                HasAlpha = Sample(clip.alpha, t, out var alpha),
+                HasAlpha = Sample(keys._alpha, t, out var alpha),
                 Alpha = alpha,
                 HasPicture = picture >= 0,
-                Picture = picture >= 0 ? pictures[picture].value : null,
+                Picture = picture >= 0 ? keys._sprite.Value(picture) : null,
             };
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Finfall.Engine.Core;
 
 namespace Finfall.Engine.Rendering;
@@ -193,12 +194,13 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void Update()
     {
-        var dt = GameObject.Engine.Clock.DeltaTime;
-        if (!(dt > 0))
+        // A finished effect stays on its object until the object goes: it costs a look at its own two fields.
+        if (!_emitting && _count == 0)
         {
             return;
         }
-        if (!_emitting && _count == 0)
+        var dt = GameObject.Engine.Clock.DeltaTime;
+        if (!(dt > 0))
         {
             return;
         }
@@ -216,10 +218,7 @@ public sealed class ParticleSystem : Behaviour
         _clock += dt;
         _fallSpeed += -Gravity * gravityModifier * dt;
         _fallDistance += dt * _fallSpeed;
-        foreach (ref var age in _ages.AsSpan(_first, _count))
-        {
-            age += dt;
-        }
+        AddTo(_ages.AsSpan(_first, _count), dt);
         while (_count > 0 && Dead(_first))
         {
             _first++;
@@ -241,6 +240,26 @@ public sealed class ParticleSystem : Behaviour
         if (_count == 0)
         {
             Clear();
+        }
+    }
+
+    /// <summary>Adds dt to every age, a vector of them at a time: each sum is the very one a plain loop makes.</summary>
+    private static void AddTo(Span<float> ages, float dt)
+    {
+        var i = 0;
+        if (Vector.IsHardwareAccelerated && ages.Length >= Vector<float>.Count)
+        {
+            var step = new Vector<float>(dt);
+            var lanes = MemoryMarshal.Cast<float, Vector<float>>(ages);
+            for (var v = 0; v < lanes.Length; v++)
+            {
+                lanes[v] += step;
+            }
+            i = lanes.Length * Vector<float>.Count;
+        }
+        for (; i < ages.Length; i++)
+        {
+            ages[i] += dt;
         }
     }
 
@@ -281,7 +300,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Fires the bursts timed within [from, to): consecutive steps never fire one twice.</summary>
     private void EmitBursts(float from, float to)
     {
-        foreach (var burst in bursts)
+        foreach (var burst in CollectionsMarshal.AsSpan(bursts))
         {
             if (burst.time >= from && burst.time < to)
             {
@@ -299,7 +318,11 @@ public sealed class ParticleSystem : Behaviour
         _rateDebt += rateOverTime * step;
         var whole = (int)_rateDebt;
         _rateDebt -= whole;
-        Spawn(whole, even: false);
+        if (whole > 0)
+        {
+            // Most frames of a slow rate emit nothing: they need neither the object's place nor the random source.
+            Spawn(whole, even: false);
+        }
     }
 
     private void Spawn(int count, bool even)
@@ -348,11 +371,14 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>The pool follows <see cref="maxParticles"/>; it is only made again when that changes.</summary>
     private void EnsurePool()
     {
-        var capacity = Math.Max(0, maxParticles);
-        if (_particles.Length == capacity)
+        if (_particles.Length != Math.Max(0, maxParticles))
         {
-            return;
+            MakePool(Math.Max(0, maxParticles));
         }
+    }
+
+    private void MakePool(int capacity)
+    {
         var pool = new Spawned[capacity];
         var ages = new float[capacity];
         _count = Math.Min(_count, capacity);

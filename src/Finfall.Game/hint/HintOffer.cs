@@ -79,9 +79,12 @@ public sealed class HintOffer : Behaviour
         SKAds.mee?.ShowReward_order(SKAds.RewardType_enum.Coins_reward);
     }
 
+    // Whether the level has a solution to show is known as the scene loads: reading it is no work for the
+    // level's first frame.
+    protected override void Awake() => _playable = Solutions.TryFind(World, Level, out _);
+
     protected override void Start()
     {
-        _playable = Solutions.TryFind(World, Level, out _);
         foreach (var button in buttons)
         {
             button.SetActive(_playable);

@@ -12,11 +12,11 @@ public static class Solutions
     private static readonly HashSet<(int World, int Level)> Reported = new();
 
     /// <summary>The reader of the content folder's solutions; null where none is open (scenes built in code).</summary>
-    public static ISolutionSource? Source { get; set; }
+    public static SolutionFolder? Source { get; set; }
 
     /// <summary>
-    /// The solution of a level, read afresh (a level may be redesigned while the game is open); false when there
-    /// is none to play. The first time in a run that a level has none, an error line names the level and why.
+    /// The solution of a level as its file stands now (a level may be redesigned while the game is open); false
+    /// when there is none to play. The first time in a run that a level has none, an error line names the level and why.
     /// </summary>
     public static bool TryFind(int world, int level, [NotNullWhen(true)] out Solution? solution)
     {

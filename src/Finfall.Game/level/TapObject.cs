@@ -5,6 +5,7 @@ using Finfall.Engine.Input;
 using Finfall.Engine.Physics;
 using Finfall.Engine.Rendering;
 using Finfall.Game.level.feedback;
+using Finfall.Game.presentation;
 using Finfall.Game.progress;
 
 namespace Finfall.Game.level;
@@ -18,8 +19,14 @@ public sealed class TapObject : Behaviour
     private const int IceCue = 10;
     private const int ExplosiveCue = 11;
 
-    /// <summary>Entry of the controller's effect list that is copied where something breaks.</summary>
+    /// <summary>Entry of the controller's effect list that is shown where something breaks.</summary>
     private const int BreakEffect = 6;
+
+    /// <summary>Most break effects on screen at once: a break plays for less than a second.</summary>
+    private const int BreakCopies = 4;
+
+    // The break effect's copies, reused once each has played out, so a level's taps add no objects to it.
+    private EffectPool? _breaks;
 
     protected override void Update()
     {
@@ -70,13 +77,14 @@ public sealed class TapObject : Behaviour
     /// <summary>A press on a screen or a button is the UI's, and behind the pause screen the level sleeps.</summary>
     private static bool ReachesLevel() => !PointerInput.IsOverUi && levelmanager.mee?.IsPaused != true;
 
-    /// <summary>A copy of the break effect where the object was, and its sound.</summary>
-    private static void Shatter(GameObject target, int cue)
+    /// <summary>The break effect where the object was, and its sound.</summary>
+    private void Shatter(GameObject target, int cue)
     {
         var effects = levelmanager.mee?.Star_particle;
         if (effects is not null && BreakEffect < effects.Count)
         {
-            Instantiate(effects[BreakEffect], target.Transform.Position, 0f);
+            _breaks ??= new EffectPool(effects[BreakEffect], BreakCopies);
+            _breaks.Show(target.Transform.Position);
         }
         soundmanger.mee?.playbtnSource(cue);
     }

@@ -39,7 +39,7 @@ public sealed class lcHandler : Behaviour
         }
         if (Islc)
         {
-            StartCoroutine(nameof(showstars));
+            StartCoroutine(showstars());
         }
         // MCurrentlvl has already moved on to the next level.
         lvlNumtxt?.text = "Level " + (level.MCurrentlvl - 1);

@@ -6,7 +6,8 @@ namespace Finfall.Game.presentation;
 /// <summary>
 /// Copies of one effect template, shown where they are asked for and reused once they have hidden themselves
 /// (<see cref="PooledEffect"/>). A copy is only made while every copy is busy and fewer than <see cref="Capacity"/>
-/// exist; past that the longest-running one starts over. So a level that has warmed up allocates nothing more.
+/// exist, or all at once by <see cref="Fill"/>; past that the longest-running one starts over. So a level that has
+/// warmed up allocates nothing more.
 /// </summary>
 public sealed class EffectPool
 {
@@ -25,6 +26,18 @@ public sealed class EffectPool
 
     /// <summary>Copies made so far.</summary>
     public int Count => _copies.Count;
+
+    /// <summary>
+    /// Makes every copy now, hidden (a scene's load does this), so no showing in play makes one: a copy of a whole
+    /// effect tree is the dearest part of its first showing.
+    /// </summary>
+    public void Fill()
+    {
+        while (_copies.Count < Capacity)
+        {
+            _copies.Add(MakeCopy());
+        }
+    }
 
     /// <summary>Shows a copy at a world point, playing from its start; the copy shown.</summary>
     public GameObject Show(Vector3 at)
@@ -49,12 +62,18 @@ public sealed class EffectPool
         }
         if (_copies.Count < Capacity)
         {
-            var made = GameObject.Instantiate(_template, Vector3.Zero, 0f);
-            made.SetActive(false);
+            var made = MakeCopy();
             _copies.Add(made);
             return made;
         }
         _next = (_next + 1) % _copies.Count;
         return _copies[_next];
+    }
+
+    private GameObject MakeCopy()
+    {
+        var made = GameObject.Instantiate(_template, Vector3.Zero, 0f);
+        made.SetActive(false);
+        return made;
     }
 }

@@ -100,6 +100,60 @@ public sealed class ScenesAndCopiesTests
         Assert.Equal(["Awake"], copied.Calls);
     }
 
+    [Fact]
+    public void A_copy_gets_records_of_its_own_with_their_values_and_references_into_the_copy()
+    {
+        using var f = new EngineFixture();
+        var root = new GameObject("root");
+        var inner = new GameObject("inner", root.Transform);
+        var data = root.AddComponent<RecordHolder>();
+        data.keys = [new Key { time = 0.5f, value = new Vector3(1, 2, 3), label = "a" }, new Key { time = 1f }];
+        data.pointer = new Pointer { target = inner, weight = 2 };
+        data.counted = new Counted { shown = 4 };
+        data.counted.Count();
+
+        var copied = GameObject.Instantiate(root).GetComponent<RecordHolder>()!;
+        copied.keys[0].time = 9f;
+
+        Assert.NotSame(data.keys[0], copied.keys[0]);
+        Assert.Equal((0.5f, new Vector3(1, 2, 3), "a"), (data.keys[0].time, data.keys[0].value, data.keys[0].label));
+        Assert.Equal((new Vector3(1, 2, 3), "a", 1f), (copied.keys[0].value, copied.keys[0].label, copied.keys[1].time));
+        Assert.Same(copied.GameObject.Transform.GetChild(0).GameObject, copied.pointer!.target);
+        Assert.Equal(2, copied.pointer.weight);
+        // Only settings (public fields) are carried over; a record's own state starts afresh.
+        Assert.Equal((4, 0), (copied.counted!.shown, copied.counted.Counts));
+    }
+
+    private sealed class RecordHolder : Behaviour
+    {
+        public List<Key> keys = new();
+        public Pointer? pointer;
+        public Counted? counted;
+    }
+
+    public sealed class Key
+    {
+        public float time;
+        public Vector3 value;
+        public string? label;
+    }
+
+    public sealed class Pointer
+    {
+        public GameObject? target;
+        public int weight;
+    }
+
+    public sealed class Counted
+    {
+        public int shown;
+        private int _counts;
+
+        public int Counts => _counts;
+
+        public void Count() => _counts++;
+    }
+
     private sealed class ReadsOtherInAwake : Behaviour
     {
         public Probe? Other;

@@ -137,6 +137,34 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void Each_age_is_the_sum_of_the_frames_since_its_birth_however_many_particles_live()
+    {
+        using var f = new EngineFixture();
+        // A burst wider than any vector of ages, then a steady rate: particles of many ages side by side.
+        var ps = Burst(37, lifetime: 100f);
+        ps.duration = 100;
+        ps.rateOverTime = 90;
+        ps.maxParticles = 1000;
+        float[] frames = [1f / 60f, 1f / 30f, 0.1f, 1f / 60f, 0.05f, 0.3f, 1f / 60f, 0.07f, 1f / 60f];
+        var bornBy = new List<int>();
+        foreach (var frame in frames)
+        {
+            f.Frames(1, frame);
+            bornBy.Add(ps.ParticleCount);
+        }
+        for (var i = 0; i < ps.ParticleCount; i++)
+        {
+            var birth = bornBy.FindIndex(count => count > i);
+            var age = 0f;
+            foreach (var frame in frames.Skip(birth + 1))
+            {
+                age += frame;
+            }
+            Assert.Equal(BitConverter.SingleToInt32Bits(age), BitConverter.SingleToInt32Bits(ps.Particles[i].Age));
+        }
+    }
+
+    [Fact]
     public void A_later_particle_with_a_shorter_life_dies_first_and_the_others_keep_their_order()
     {
         using var f = new EngineFixture();

@@ -81,4 +81,43 @@ public sealed class StoredSolutionTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void A_solution_is_parsed_once_per_version_of_its_file()
+    {
+        var folder = Directory.CreateTempSubdirectory("finfall-solutions-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, "levels", "w1", "01.solution");
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, "frames 3\ntap 1 1\n");
+            var source = new SolutionFolder(folder);
+
+            Assert.True(source.TryRead(1, 1, out var first, out _));
+            Assert.True(source.TryRead(1, 1, out var again, out _));
+            Assert.Same(first, again);
+
+            // Redesigned while the game is open: the same length, a later time.
+            File.WriteAllText(path, "frames 3\ntap 2 2\n");
+            File.SetLastWriteTimeUtc(path, File.GetLastWriteTimeUtc(path).AddSeconds(1));
+            Assert.True(source.TryRead(1, 1, out var redesigned, out _));
+            Assert.Equal(2f, redesigned.Steps[0].World.X);
+
+            File.WriteAllText(path, "frames 3\nkey Escape\n");
+            Assert.False(source.TryRead(1, 1, out _, out var broken));
+            Assert.Contains("'key Escape' is not a line of a stored solution", broken, StringComparison.Ordinal);
+
+            File.Delete(path);
+            Assert.False(source.TryRead(1, 1, out _, out var missing));
+            Assert.Equal("levels/w1/01.solution does not exist", missing);
+
+            File.WriteAllText(path, "frames 3\ntap 1 1\n");
+            Assert.True(source.TryRead(1, 1, out var back, out _));
+            Assert.Equal(1f, back.Steps[0].World.X);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

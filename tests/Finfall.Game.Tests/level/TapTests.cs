@@ -3,6 +3,7 @@ using Finfall.Engine.Core;
 using Finfall.Engine.Physics;
 using Finfall.Engine.UI;
 using Finfall.Game.level;
+using Finfall.Game.presentation;
 using Finfall.Game.Tests.progress;
 
 namespace Finfall.Game.Tests.level;
@@ -59,6 +60,28 @@ public sealed class TapTests
         Assert.Equal(["cue11"], f.Played);
         Assert.Contains(f.Logs.Lines, l => l.Text == "Neighbour : 5,0");
         Assert.True(body.Velocity.X > 4, $"the neighbour was pushed away, velocity {body.Velocity}");
+    }
+
+    [Fact]
+    public void A_break_effect_that_has_played_out_is_shown_again_at_the_next_break()
+    {
+        using var f = new GameFixture();
+        var scene = Level(f);
+        scene.Effects[6].AddComponent<PooledEffect>().lifetime = 0.2f;
+        var first = LevelPieces.Zone("ice", new Vector2(1, 2), Vector2.One, trigger: false);
+        var second = LevelPieces.Zone("ice", new Vector2(-2, 0), Vector2.One, trigger: false);
+        f.Frames(1);
+
+        LevelPieces.Tap(f, new Vector2(1, 2));
+        var copy = Assert.Single(BreakCopies());
+        f.Frames(20);
+        Assert.False(copy.ActiveSelf);
+        LevelPieces.Tap(f, new Vector2(-2, 0));
+
+        Assert.True(first.IsDestroyed && second.IsDestroyed);
+        Assert.Same(copy, Assert.Single(BreakCopies()));
+        Assert.True(copy.ActiveSelf);
+        Assert.Equal(new Vector3(-2, 0, 0), copy.Transform.Position);
     }
 
     [Theory]

@@ -52,6 +52,23 @@ public sealed class EffectPoolTests
     }
 
     [Fact]
+    public void A_filled_pool_holds_every_copy_hidden_and_makes_none_while_showing()
+    {
+        using var f = new GameFixture();
+        var pool = new EffectPool(Template(10f), capacity: 3);
+        pool.Fill();
+        var made = f.Engine.Scenes.ActiveScene.Roots.Where(r => r.Name == "Puff(Clone)").ToList();
+        Assert.Equal(3, made.Count);
+        Assert.All(made, copy => Assert.False(copy.ActiveSelf));
+
+        var shown = Enumerable.Range(0, 4).Select(i => pool.Show(new Vector3(i, 0, 0))).ToList();
+
+        Assert.Equal(3, pool.Count);
+        Assert.Equal(made.Count, f.Engine.Scenes.ActiveScene.Roots.Count(r => r.Name == "Puff(Clone)"));
+        Assert.All(shown, copy => Assert.Contains(copy, made));
+    }
+
+    [Fact]
     public void An_effect_hides_after_its_lifetime_of_game_time_and_waits_out_a_pause()
     {
         using var f = new GameFixture();

@@ -118,5 +118,15 @@ public sealed class LevelEffects : Behaviour
         animator.Play(state);
     }
 
-    private EffectPool? Pool(GameObject? template) => template is null ? null : new EffectPool(template, copies);
+    // Filled as the scene loads, so the first splash or star of a level costs no more than any later one.
+    private EffectPool? Pool(GameObject? template)
+    {
+        if (template is null)
+        {
+            return null;
+        }
+        var pool = new EffectPool(template, copies);
+        pool.Fill();
+        return pool;
+    }
 }

@@ -31,16 +31,27 @@ public sealed class PieceHint : Behaviour
     private PieceKind? _shown;
     private float _shownFor;
     private float _fading = -1f;
+    private uint? _brought;
 
     /// <summary>The kind the hint of this level is about, or null when the level brings nothing new.</summary>
     public PieceKind? Shown => _shown;
+
+    // What the level brings is worked out as the scene loads, where the scene gives the level lists: a walk
+    // through the levels before it is no work for the level's first frame. A hint made in code does it at its start.
+    protected override void Awake()
+    {
+        if (levels is not null)
+        {
+            _brought = KindsBroughtBy(GameDataHandler.SelectedWorld, GameDataHandler.CurrentLvl);
+        }
+    }
 
     protected override void Start()
     {
         _group = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
         var world = GameDataHandler.SelectedWorld;
         var level = GameDataHandler.CurrentLvl;
-        var brought = KindsBroughtBy(world, level);
+        var brought = _brought ?? KindsBroughtBy(world, level);
         foreach (var line in lines)
         {
             if ((brought & PieceKinds.Bit(line.kind)) != 0)
