@@ -269,16 +269,11 @@ public sealed class Transform
         {
             GameObject.Engine.Physics.NoteMoved(this, parts);
         }
-        if (_worldDirty || keepOwnPlace)
+        if (!keepOwnPlace)
         {
-            // Children below a dirty node are dirty already, but their stamps must still move on.
-            foreach (var child in _children)
-            {
-                child.MarkDirty();
-            }
-            return;
+            _worldDirty = true;
         }
-        _worldDirty = true;
+        // Children below a dirty node are dirty already, but their stamps must still move on.
         foreach (var child in _children)
         {
             child.MarkDirty();

@@ -314,26 +314,26 @@ public sealed class Animator : Behaviour
         public bool HasPicture { get; init; }
         public Sprite? Picture { get; init; }
 
-        public static Pose Of(Animator keys, AnimationClip clip, float t)
+        public static Pose Of(Animator animator, AnimationClip clip, float t)
         {
-            var (picture, _) = keys._sprite.Around(t);
+            var (picture, _) = animator._sprite.Around(t);
             return new Pose
             {
                 Clip = clip,
                 Time = t,
-                HasOffset = Sample(keys._position, t, out var offset),
+                HasOffset = Sample(animator._position, t, out var offset),
                 Offset = offset,
-                HasScale = Sample(keys._scale, t, out var scale),
+                HasScale = Sample(animator._scale, t, out var scale),
                 Scale = scale,
-                HasRotation = Sample(keys._rotation, t, out var rotation),
+                HasRotation = Sample(animator._rotation, t, out var rotation),
                 Rotation = rotation,
-                ShowsOnRenderer = keys._alpha.Count > 0 || keys._sprite.Count > 0 || keys._color.Count > 0,
-                HasTint = Sample(keys._color, t, out var tint),
+                ShowsOnRenderer = animator._alpha.Count > 0 || animator._sprite.Count > 0 || animator._color.Count > 0,
+                HasTint = Sample(animator._color, t, out var tint),
                 Tint = tint,
-                HasAlpha = Sample(keys._alpha, t, out var alpha),
+                HasAlpha = Sample(animator._alpha, t, out var alpha),
                 Alpha = alpha,
                 HasPicture = picture >= 0,
-                Picture = picture >= 0 ? keys._sprite.Value(picture) : null,
+                Picture = picture >= 0 ? animator._sprite.Value(picture) : null,
             };
         }
     }

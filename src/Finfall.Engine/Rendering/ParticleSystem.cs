@@ -371,9 +371,10 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>The pool follows <see cref="maxParticles"/>; it is only made again when that changes.</summary>
     private void EnsurePool()
     {
-        if (_particles.Length != Math.Max(0, maxParticles))
+        var capacity = Math.Max(0, maxParticles);
+        if (_particles.Length != capacity)
         {
-            MakePool(Math.Max(0, maxParticles));
+            MakePool(capacity);
         }
     }
 
