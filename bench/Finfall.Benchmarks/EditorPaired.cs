@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Finfall.Benchmarks.Scenarios;
 
 namespace Finfall.Benchmarks;
@@ -24,10 +23,10 @@ internal static class EditorPaired
         for (var i = 0; i < WarmUpPairs + Pairs; i++)
         {
             run.ShowGameplay();
-            var g = Round(() => run.Frames(RoundFrames));
+            var g = PairedRounds.Time(RoundFrames, () => run.Frames(RoundFrames)) / 1000;
             run.ShowEditorPressed();
             run.Drag(RoundFrames / 4);
-            var e = Round(() => run.Drag(RoundFrames));
+            var e = PairedRounds.Time(RoundFrames, () => run.Drag(RoundFrames)) / 1000;
             if (i >= WarmUpPairs)
             {
                 gameplay.Add(g);
@@ -36,13 +35,5 @@ internal static class EditorPaired
         }
         var (gm, em) = (PairedRounds.Median(gameplay), PairedRounds.Median(editor));
         output.WriteLine($"editor frame, 200 pieces dragged: {em:F2} us; gameplay frame, 200 pieces: {gm:F2} us: x{em / gm:F3}, medians of {Pairs} rounds of {RoundFrames} frames each");
-    }
-
-    /// <summary>The mean frame time of one round, in microseconds.</summary>
-    private static double Round(Action frames)
-    {
-        var clock = Stopwatch.StartNew();
-        frames();
-        return clock.Elapsed.TotalMicroseconds / RoundFrames;
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Finfall.Benchmarks.Scenarios;
 
 namespace Finfall.Benchmarks;
@@ -35,8 +34,6 @@ internal static class EffectsPaired
     private static double Round(EffectsWindow window, bool playing)
     {
         window.Effects.Playing = playing;
-        var clock = Stopwatch.StartNew();
-        window.Draw(EffectsInProgress.Every);
-        return clock.Elapsed.TotalMilliseconds / EffectsInProgress.Every;
+        return PairedRounds.Time(EffectsInProgress.Every, () => window.Draw(EffectsInProgress.Every)) / 1_000_000;
     }
 }
