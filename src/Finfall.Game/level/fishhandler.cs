@@ -112,8 +112,10 @@ public sealed class fishhandler : Behaviour
         levelmanager.targetsReached++;
         levelmanager.mee?.UpdateTxt();
         Transform.LocalRotation = 0;
-        PictureRenderer().GameObject.GetComponent<Animator>()!.Enabled = true;
+        var dive = PictureRenderer().GameObject.GetComponent<Animator>()!;
+        dive.Enabled = true;
         DetachPicture();
+        LevelEffects.Current?.RemoveAfterDive(dive);
         Destroy(GameObject);
     }
 
@@ -134,10 +136,12 @@ public sealed class fishhandler : Behaviour
         {
             burst.SetActive(true);
             burst.Transform.Position = where;
+            LevelEffects.Current?.HideWhenPlayedOut(burst);
         }
         if (Effect(controller, n) is { } flyer)
         {
             flyer.SetActive(true);
+            LevelEffects.Current?.StopWhenPlayedOut(flyer);
             // Real time, so the flight to the bar ends even behind the pause screen.
             Tween.MoveFrom(flyer, new TweenArgs
             {

@@ -7,6 +7,7 @@ using Finfall.Engine.Storage;
 using Finfall.Engine.UI;
 using Finfall.Game.ads;
 using Finfall.Game.hint;
+using Finfall.Game.level.feedback;
 using Finfall.Game.progress;
 
 namespace Finfall.Game.level;
@@ -148,7 +149,11 @@ public sealed class levelmanager : Behaviour
         }
         _completionStarted = true;
         CanClick = false;
-        lcBlast?.SetActive(true);
+        if (lcBlast is not null)
+        {
+            lcBlast.SetActive(true);
+            LevelEffects.Current?.HideWhenPlayedOut(lcBlast);
+        }
         preLc?.SetActive(true);
         Cue(9);
         Invoke(nameof(showComplete), CompletionDelay);

@@ -160,4 +160,37 @@ public sealed class FeedbackTests
         }
         Assert.True(plate.ActiveSelf);
     }
+
+    [Fact]
+    public void What_has_played_out_goes_the_dived_picture_the_stars_burst_and_the_flyers_sparks_but_nothing_still_showing()
+    {
+        using var run = new SceneRun(1, 1);
+        var dive = run.Find("/Levels/W1_01/Fish/Body/Picture").GetComponent<Animator>()!;
+        var burst = run.Find("/Effects/StarBurst0").GetComponent<ParticleSystem>()!;
+        var flyer = run.Find("/Effects/StarFly0");
+        var sparks = flyer.GetComponent<ParticleSystem>()!;
+        run.Tap(-2.2f, 4f);
+        run.FramesUntil(() => levelmanager.starCount == 1);
+        Assert.True(burst.IsAlive);
+
+        // Each goes at the end of a frame that drew it faded out or without a particle: so the frame before, it was
+        // one frame from that end.
+        var dt = (float)Desktop.App.GameApp.FrameSeconds;
+        var (diveEnds, burstEnds, sparksEnd) = (false, false, false);
+        run.FramesUntil(() =>
+        {
+            Assert.True(!dive.IsDestroyed || diveEnds, "the picture went before its dive had faded it out");
+            Assert.True(burst.GameObject.ActiveSelf || burstEnds, "the burst hid with particles left");
+            Assert.True(sparks.Enabled || sparksEnd, "the sparks stopped with particles left");
+            diveEnds = dive.IsDestroyed || (dive.CurrentState == "arrive" && dive.StateTime + dt >= dive.states.Single(s => s.name == "arrive").duration);
+            (burstEnds, sparksEnd) = (EndsNextFrame(burst, dt), EndsNextFrame(sparks, dt));
+            return dive.IsDestroyed && !burst.GameObject.ActiveSelf && !sparks.Enabled;
+        }, most: 300);
+        // The flown star rests under the bar's lit star: it stays, only its sparks are done.
+        Assert.True(flyer.ActiveSelf);
+        Assert.True(flyer.GetComponent<SpriteRenderer>()!.IsActiveAndEnabled);
+    }
+
+    private static bool EndsNextFrame(ParticleSystem system, float dt) =>
+        !system.IsEmitting && system.Particles.ToArray().All(p => p.Age + dt >= p.Lifetime);
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Finfall.Engine.Core;
 using Finfall.Engine.Rendering;
@@ -95,6 +96,98 @@ public sealed class LevelEffects : Behaviour
 
     /// <summary>A tap landed on nothing that reacts: a small ripple shows it was felt.</summary>
     public void Ripple(Vector3 at) => _ripples?.Show(at);
+
+    /// <summary>
+    /// A fish's picture plays its dive into the water: once the dive has played out and left it faded away, the
+    /// picture is gone, so the frames after neither animate nor draw it. A dive that ends in sight stays.
+    /// </summary>
+    public void RemoveAfterDive(Animator dive) => dive.StartCoroutine(RemoveOnceFaded(dive));
+
+    /// <summary>
+    /// An effect shown once where something happened (a star's burst, the celebration): it hides once the particles
+    /// of all its systems are done, so the frames after do not visit it. Particles already gone draw nothing, so the
+    /// player sees the same frames. An effect with a looping system plays until someone hides it.
+    /// </summary>
+    public void HideWhenPlayedOut(GameObject effect)
+    {
+        var systems = effect.GetComponentsInChildren<ParticleSystem>();
+        if (systems.Count > 0 && !systems.Exists(static p => p.loop))
+        {
+            systems[0].StartCoroutine(AfterParticles(systems, () => effect.SetActive(false)));
+        }
+    }
+
+    /// <summary>
+    /// An effect whose particles go with a picture that stays (a star flying to the bar): the particles switch off
+    /// once they are done, and the picture stays where it came to rest.
+    /// </summary>
+    public void StopWhenPlayedOut(GameObject effect)
+    {
+        if (effect.GetComponent<ParticleSystem>() is { loop: false } particles)
+        {
+            particles.StartCoroutine(AfterParticles([particles], () => particles.Enabled = false));
+        }
+    }
+
+    // A system without a loop emits for its duration and its last particles live a lifetime more: only then is it
+    // worth looking, frame by frame, at whether any is left. The wait runs on the effect, so it ends if the effect
+    // is hidden first.
+    private static IEnumerator AfterParticles(List<ParticleSystem> systems, Action done)
+    {
+        var longest = 0f;
+        foreach (var p in systems)
+        {
+            longest = Math.Max(longest, Math.Max(0f, p.duration) + Math.Max(0f, p.lifetime));
+        }
+        yield return new WaitForSeconds(longest);
+        while (systems.Exists(static p => p.IsAlive))
+        {
+            yield return null;
+        }
+        done();
+    }
+
+    private static IEnumerator RemoveOnceFaded(Animator dive)
+    {
+        while (!dive.IsDestroyed)
+        {
+            var state = CurrentClip(dive);
+            if (state is null)
+            {
+                // The animator takes up its state in its first frame.
+                yield return null;
+                continue;
+            }
+            if (state.loop)
+            {
+                yield break;
+            }
+            var left = state.duration - dive.StateTime;
+            if (left > 0)
+            {
+                yield return new WaitForSeconds(left);
+                continue;
+            }
+            if (dive.GetComponent<SpriteRenderer>() is not { } picture || picture.color.A <= 0)
+            {
+                Destroy(dive.GameObject);
+            }
+            yield break;
+        }
+    }
+
+    private static AnimationClip? CurrentClip(Animator animator)
+    {
+        var name = animator.CurrentState;
+        foreach (var state in animator.states)
+        {
+            if (state.name == name && name.Length > 0)
+            {
+                return state;
+            }
+        }
+        return null;
+    }
 
     /// <summary>The top of the water's picture (its surface line), or the fish's height for water without one.</summary>
     private static float SurfaceOf(GameObject water, float fallback)
