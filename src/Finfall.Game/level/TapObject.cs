@@ -28,6 +28,18 @@ public sealed class TapObject : Behaviour
     // The break effect's copies, reused once each has played out, so a level's taps add no objects to it.
     private EffectPool? _breaks;
 
+    // The copies are made as the scene loads, as the level's other effects are, so no break in play copies
+    // anything. The controller takes its place in mee only at the level's start, after every object of the scene
+    // has woken; its effect list is set by the time anything wakes, so it is looked up in this scene.
+    protected override void Awake()
+    {
+        if (BreakTemplate(ControllerOf(GameObject.Scene)) is { } template)
+        {
+            _breaks = new EffectPool(template, BreakCopies);
+            _breaks.Fill();
+        }
+    }
+
     protected override void Update()
     {
         if (!PointerInput.GetButtonDown(0) || !ReachesLevel())
@@ -80,12 +92,29 @@ public sealed class TapObject : Behaviour
     /// <summary>The break effect where the object was, and its sound.</summary>
     private void Shatter(GameObject target, int cue)
     {
-        var effects = levelmanager.mee?.Star_particle;
-        if (effects is not null && BreakEffect < effects.Count)
+        if (BreakTemplate(levelmanager.mee) is { } template)
         {
-            _breaks ??= new EffectPool(effects[BreakEffect], BreakCopies);
+            if (!ReferenceEquals(_breaks?.Template, template))
+            {
+                _breaks = new EffectPool(template, BreakCopies);
+            }
             _breaks.Show(target.Transform.Position);
         }
         soundmanger.mee?.playbtnSource(cue);
+    }
+
+    private static GameObject? BreakTemplate(levelmanager? controller) =>
+        controller?.Star_particle is { } effects && BreakEffect < effects.Count ? effects[BreakEffect] : null;
+
+    private static levelmanager? ControllerOf(Scene scene)
+    {
+        foreach (var root in scene.Roots)
+        {
+            if (root.GetComponentInChildren<levelmanager>(includeInactive: true) is { } controller)
+            {
+                return controller;
+            }
+        }
+        return null;
     }
 }

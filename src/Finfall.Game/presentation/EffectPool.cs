@@ -21,6 +21,9 @@ public sealed class EffectPool
         Capacity = Math.Max(1, capacity);
     }
 
+    /// <summary>The effect its copies are made from.</summary>
+    public GameObject Template => _template;
+
     /// <summary>Most copies kept.</summary>
     public int Capacity { get; }
 

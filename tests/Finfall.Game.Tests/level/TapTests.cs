@@ -10,20 +10,24 @@ namespace Finfall.Game.Tests.level;
 
 public sealed class TapTests
 {
-    /// <summary>Level 2 of world 1 with a camera and the one tap handler.</summary>
-    private static LevelScene Level(GameFixture f)
+    /// <summary>Level 2 of world 1 with a camera and the one tap handler, which copies the break effect as it is then.</summary>
+    private static LevelScene Level(GameFixture f, Action<GameObject>? breakEffect = null)
     {
         var scene = LevelScene.Play(f, 1, 2);
         scene.Level.M_fishes = LevelPieces.FishPictures();
         scene.Effects[6].Transform.LocalRotation = 30;
+        breakEffect?.Invoke(scene.Effects[6]);
         LevelPieces.Camera();
         new GameObject("Taps").AddComponent<TapObject>();
         f.Frames(1);
         return scene;
     }
 
-    private static IEnumerable<GameObject> BreakCopies() =>
+    private static IEnumerable<GameObject> AllBreakCopies() =>
         SceneManager.ActiveScene.Roots.Where(r => r.Name == "Effect6(Clone)");
+
+    /// <summary>The break effect's copies on show.</summary>
+    private static IEnumerable<GameObject> BreakCopies() => AllBreakCopies().Where(r => r.ActiveSelf);
 
     [Fact]
     public void A_tap_on_ice_breaks_it_with_the_break_effect_and_its_sound()
@@ -66,8 +70,7 @@ public sealed class TapTests
     public void A_break_effect_that_has_played_out_is_shown_again_at_the_next_break()
     {
         using var f = new GameFixture();
-        var scene = Level(f);
-        scene.Effects[6].AddComponent<PooledEffect>().lifetime = 0.2f;
+        Level(f, effect => effect.AddComponent<PooledEffect>().lifetime = 0.2f);
         var first = LevelPieces.Zone("ice", new Vector2(1, 2), Vector2.One, trigger: false);
         var second = LevelPieces.Zone("ice", new Vector2(-2, 0), Vector2.One, trigger: false);
         f.Frames(1);
@@ -82,6 +85,30 @@ public sealed class TapTests
         Assert.Same(copy, Assert.Single(BreakCopies()));
         Assert.True(copy.ActiveSelf);
         Assert.Equal(new Vector3(-2, 0, 0), copy.Transform.Position);
+    }
+
+    [Fact]
+    public void The_break_effects_copies_are_made_as_the_scene_loads_so_breaks_in_play_copy_nothing()
+    {
+        using var f = new GameFixture();
+        Level(f);
+        var made = AllBreakCopies().ToList();
+        Assert.Equal(4, made.Count);
+        Assert.All(made, c => Assert.False(c.ActiveSelf));
+        var places = new[] { new Vector2(-2, 2), new Vector2(0, 2), new Vector2(2, 2) };
+        foreach (var place in places)
+        {
+            LevelPieces.Zone("ice", place, Vector2.One, trigger: false);
+        }
+        f.Frames(1);
+
+        foreach (var place in places)
+        {
+            LevelPieces.Tap(f, place);
+        }
+
+        Assert.Equal(made, AllBreakCopies());
+        Assert.Equal(3, BreakCopies().Count());
     }
 
     [Theory]
