@@ -64,6 +64,8 @@ public sealed class Demonstration : Behaviour
         var level = GameDataHandler.CurrentLvl;
         if (!HintPass.BeginScene(world, level) || !Solutions.TryFind(world, level, out var solution))
         {
+            // Nobody plays here: there is no played-out solution to watch for, frame by frame.
+            Enabled = false;
             return;
         }
         _level = (world, level);

@@ -4,6 +4,7 @@ using Finfall.Engine.Storage;
 using Finfall.Engine.UI;
 using Finfall.Game.ads;
 using Finfall.Game.level;
+using Finfall.Game.presentation;
 using Finfall.Game.progress;
 
 namespace Finfall.Game.hint;
@@ -36,7 +37,6 @@ public sealed class HintOffer : Behaviour
     public NotEnoughCoins? notEnoughCoins;
 
     private bool _playable;
-    private bool[] _shown = [];
 
     private static int World => GameDataHandler.SelectedWorld;
 
@@ -80,37 +80,35 @@ public sealed class HintOffer : Behaviour
     }
 
     // Whether the level has a solution to show is known as the scene loads: reading it is no work for the
-    // level's first frame.
-    protected override void Awake() => _playable = Solutions.TryFind(World, Level, out _);
+    // level's first frame. The buttons and offers say when their screens open and close, so nothing here looks
+    // at them frame by frame.
+    protected override void Awake()
+    {
+        _playable = Solutions.TryFind(World, Level, out _);
+        for (var i = 0; i < buttons.Count && i < labels.Count; i++)
+        {
+            var label = labels[i];
+            // Each time a screen opens, its button tells the price as it stands (free once three stars are won).
+            ShowWatch.On(buttons[i]).Shown += () => label.text = "Show me <size=40>(" + (IsFree() ? "free" : $"{Price} coins") + ")</size>";
+        }
+        foreach (var offer in videoOffers)
+        {
+            // An offer belongs to the screen it was made on: once that screen closes, it is withdrawn.
+            ShowWatch.On(offer).Hidden += () =>
+            {
+                if (offer.ActiveSelf && !offer.IsDestroyPending)
+                {
+                    offer.SetActive(false);
+                }
+            };
+        }
+    }
 
     protected override void Start()
     {
         foreach (var button in buttons)
         {
             button.SetActive(_playable);
-        }
-        _shown = new bool[buttons.Count];
-    }
-
-    protected override void Update()
-    {
-        // Each time a screen opens, its button tells the price as it stands (free once three stars are won).
-        for (var i = 0; i < buttons.Count; i++)
-        {
-            var shown = buttons[i].ActiveInHierarchy;
-            if (shown && !_shown[i] && i < labels.Count)
-            {
-                labels[i].text = "Show me <size=40>(" + (IsFree() ? "free" : $"{Price} coins") + ")</size>";
-            }
-            _shown[i] = shown;
-        }
-        // An offer belongs to the screen it was made on: once that screen closes, it is withdrawn.
-        foreach (var offer in videoOffers)
-        {
-            if (offer.ActiveSelf && !offer.ActiveInHierarchy)
-            {
-                offer.SetActive(false);
-            }
         }
     }
 

@@ -97,6 +97,30 @@ public sealed class ShowMeTests
     }
 
     [Fact]
+    public void Each_opening_of_the_pause_screen_tells_the_price_as_it_stands_and_a_video_offer_goes_with_its_screen()
+    {
+        using var hint = new HintRun(1, 2);
+        PlayerPrefs.SetInt(hint.StarKey, 2);
+        hint.Run.Frames(1);
+        var label = hint.Run.Find("/Canvas/Pause/Panel/ShowMe/Label").GetComponent<Text>()!;
+        var offer = hint.Run.Find("/Canvas/Pause/Panel/Video");
+        var controller = hint.Run.Find("/LevelManager").GetComponent<levelmanager>()!;
+        hint.Pause();
+        Assert.Equal("Show me (25 coins)", label.PlainText);
+        offer.SetActive(true);
+
+        controller.ClosePause();
+        hint.Run.Frames(1);
+        Assert.False(offer.ActiveSelf);
+        PlayerPrefs.SetInt(hint.StarKey, 3);
+        hint.Run.Frames(1);
+        hint.Pause();
+
+        Assert.Equal("Show me (free)", label.PlainText);
+        Assert.False(offer.ActiveSelf);
+    }
+
+    [Fact]
     public void Show_me_on_the_fail_screen_plays_the_hint_as_the_pause_screens_does()
     {
         using var hint = new HintRun(1, 4);
