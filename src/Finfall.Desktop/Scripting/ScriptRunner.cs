@@ -123,19 +123,19 @@ public sealed class ScriptRunner : IFrameDriver
                 _framesLeft = c.WaitFrames();
                 break;
             case ScriptVerb.WaitScene:
-                WaitFor(c, () => SceneIsLoaded(c.Args[0]), () => $"scene '{c.Args[0]}' not loaded; the scene is '{Engine.Scenes.ActiveScene.Name}'");
+                WaitForScene(c, c.Args[0]);
                 break;
             case ScriptVerb.WaitLog:
-                WaitFor(c, () => LogSinceCursor(c.Args[0]), () => $"no log line containing \"{c.Args[0]}\"");
+                WaitForLog(c, c.Args[0]);
                 break;
             case ScriptVerb.Click:
                 Click(ScreenCentreOf(FindObject(c.Args[0]), c.Args[0]));
                 break;
             case ScriptVerb.ClickBound:
-                Click(OneButton(b => IsBoundTo(b, c.Args[0], c.Arg(1)), $"bound to {c.Args[0]}{(c.Arg(1) is { } a ? $"({a})" : string.Empty)}"));
+                ClickBound(c.Args[0], c.Arg(1));
                 break;
             case ScriptVerb.ClickText:
-                Click(OneButton(b => b.Label == c.Args[0], $"labelled \"{c.Args[0]}\""));
+                ClickText(c.Args[0]);
                 break;
             case ScriptVerb.Tap:
                 Click(WorldToScreen(c.Number(0), c.Number(1)));
@@ -189,6 +189,18 @@ public sealed class ScriptRunner : IFrameDriver
                 throw new UnreachableException($"No runner for {c.Verb}.");
         }
     }
+
+    // The lines that wait or pick a button each keep what they look for in a closure of their own: the other
+    // lines, most of a script, make none.
+    private void WaitForScene(ScriptCommand c, string scene) =>
+        WaitFor(c, () => SceneIsLoaded(scene), () => $"scene '{scene}' not loaded; the scene is '{Engine.Scenes.ActiveScene.Name}'");
+
+    private void WaitForLog(ScriptCommand c, string text) => WaitFor(c, () => LogSinceCursor(text), () => $"no log line containing \"{text}\"");
+
+    private void ClickBound(string method, string? arg) =>
+        Click(OneButton(b => IsBoundTo(b, method, arg), $"bound to {method}{(arg is { } a ? $"({a})" : string.Empty)}"));
+
+    private void ClickText(string label) => Click(OneButton(b => b.Label == label, $"labelled \"{label}\""));
 
     private void WaitFor(ScriptCommand c, Func<bool> condition, Func<string> failure)
     {

@@ -8,7 +8,7 @@ namespace Finfall.Engine.UI;
 /// The UI canvases of an engine: which element is under the pointer (top-most first), button clicks (a press
 /// and a release over the same active, interactable button), and the queries play scripts click by. Finding
 /// the element under the pointer walks every canvas, so it is done only in a frame that needs it: when a button
-/// goes down or up, while a press on a button is held, or when someone asks.
+/// goes down, while a press on a button is held or as it is let go, or when someone asks.
 /// </summary>
 public sealed class UiSystem
 {
@@ -43,14 +43,14 @@ public sealed class UiSystem
     /// Called by the input system once a frame, before world pointer events, with the host's primary pointer at a
     /// screen point (went down, went up; both may hold): handles presses and releases on UI elements (button
     /// clicks) and returns true when an active UI element is under the pointer, which keeps the press from
-    /// reaching the world. In a frame where no button changes and none is held on a button it answers false
-    /// without looking: there is no press to keep.
+    /// reaching the world. In a frame where no button goes down and none is held on a button (a release of a press
+    /// that began on the world included) it answers false without looking: there is no press to keep or click.
     /// </summary>
     internal bool HandlePointer(Vector2 screen, bool down, bool up)
     {
         _pointer = screen;
         _hitKnown = false;
-        if (!down && !up && _pressed is null)
+        if (!down && _pressed is null)
         {
             // Nothing to press, hold or release: whatever lies under the pointer can wait until it is asked for.
             return false;
