@@ -46,7 +46,8 @@ public sealed class LevelEffects : Behaviour
         _spikeHits = Pool(spikeHit);
         _starPops = Pool(starPop);
         _ripples = Pool(ripple);
-        MakeRoomInHiddenEffects();
+        // The effects shown once in a level (a star's burst and flight, the celebration) wait hidden here.
+        ParticleRoom.MakeForHidden(GameObject);
     }
 
     protected override void OnDestroy()
@@ -210,21 +211,6 @@ public sealed class LevelEffects : Behaviour
         }
         animator.Enabled = true;
         animator.Play(state);
-    }
-
-    // The effects shown once in a level (a star's burst and flight, the celebration) wait hidden under this object;
-    // a system makes the room for its particles when it first plays, so a play and a stop while hidden makes it now,
-    // as the scene loads, and leaves the system as it was: its first showing in play then allocates nothing.
-    private void MakeRoomInHiddenEffects()
-    {
-        foreach (var particles in GameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
-        {
-            if (!particles.GameObject.ActiveInHierarchy && !particles.IsEmitting)
-            {
-                particles.Play();
-                particles.Stop();
-            }
-        }
     }
 
     // Filled as the scene loads, so the first splash or star of a level costs no more than any later one.
