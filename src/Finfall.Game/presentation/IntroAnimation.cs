@@ -28,6 +28,7 @@ public abstract class IntroAnimation : Behaviour
     private float _fromAlpha = 1f;
     private float _elapsed;
     private bool _playing;
+    private bool _resting;
 
     /// <summary>True from the moment it shows until it has come to rest.</summary>
     public bool IsPlaying => _playing;
@@ -47,6 +48,16 @@ public abstract class IntroAnimation : Behaviour
         {
             _group = GameObject.AddComponent<CanvasGroup>();
         }
+        // At rest it switches itself off, so the frames after do not visit it; as its object hides it is switched
+        // back on, ready to play at the next showing.
+        ShowWatch.On(GameObject).Hidden += () =>
+        {
+            if (_resting && !IsDestroyPending)
+            {
+                _resting = false;
+                Enabled = true;
+            }
+        };
     }
 
     protected override void OnEnable()
@@ -76,6 +87,8 @@ public abstract class IntroAnimation : Behaviour
         {
             _playing = false;
             Pose(1);
+            _resting = true;
+            Enabled = false;
             return;
         }
         Pose(Easing.Evaluate(ease, t));

@@ -63,6 +63,40 @@ public sealed class IntroAnimationTests
     }
 
     [Fact]
+    public void A_card_at_rest_is_left_alone_by_the_frames_after_and_plays_again_when_shown_again()
+    {
+        using var f = new GameFixture();
+        var (card, pop) = Card(new Vector3(0, 0, 0));
+        card.SetActive(true);
+        f.Frames(4, Eighth);
+        Assert.False(pop.Enabled);
+        f.Frames(4, Eighth);
+        Assert.Equal(new Vector3(2, 2, 1), card.Transform.LocalScale);
+
+        card.SetActive(false);
+        card.SetActive(true);
+
+        Assert.True(pop.Enabled);
+        Assert.Equal((new Vector3(0, -40, 0), new Vector3(1, 1, 1)), (card.Transform.LocalPosition, card.Transform.LocalScale));
+        f.Frames(4, Eighth);
+        Assert.Equal((Vector3.Zero, new Vector3(2, 2, 1), false), (card.Transform.LocalPosition, card.Transform.LocalScale, pop.Enabled));
+    }
+
+    [Fact]
+    public void A_card_switched_off_by_its_scene_stays_off_when_its_object_hides_and_shows()
+    {
+        using var f = new GameFixture();
+        var (card, pop) = Card(new Vector3(0, 0, 0));
+        pop.Enabled = false;
+        card.SetActive(true);
+        card.SetActive(false);
+        card.SetActive(true);
+
+        Assert.False(pop.Enabled);
+        Assert.Equal((Vector3.Zero, new Vector3(2, 2, 1)), (card.Transform.LocalPosition, card.Transform.LocalScale));
+    }
+
+    [Fact]
     public void A_deeper_page_slides_in_from_the_right_and_a_shallower_one_from_the_left()
     {
         using var f = new GameFixture();
