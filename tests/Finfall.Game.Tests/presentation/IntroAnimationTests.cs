@@ -45,37 +45,22 @@ public sealed class IntroAnimationTests
         Assert.Equal((new Vector3(10, 20, 0), new Vector3(2, 2, 1), 1f, false), (card.Transform.LocalPosition, card.Transform.LocalScale, group.alpha, pop.IsPlaying));
     }
 
-    [Fact]
-    public void A_card_hidden_halfway_comes_back_whole_and_plays_again_from_its_start()
-    {
-        using var f = new GameFixture();
-        var (card, _) = Card(new Vector3(0, 0, 0));
-        card.SetActive(true);
-        f.Frames(2, Eighth);
-
-        card.SetActive(false);
-        Assert.Equal(new Vector3(2, 2, 1), card.Transform.LocalScale);
-
-        card.SetActive(true);
-        Assert.Equal(new Vector3(1, 1, 1), card.Transform.LocalScale);
-        f.Frames(6, Eighth);
-        Assert.Equal((Vector3.Zero, new Vector3(2, 2, 1)), (card.Transform.LocalPosition, card.Transform.LocalScale));
-    }
-
-    [Fact]
-    public void A_card_at_rest_is_left_alone_by_the_frames_after_and_plays_again_when_shown_again()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(8)]
+    public void A_card_hidden_halfway_or_at_rest_comes_back_whole_and_plays_again_from_its_start(int framesShown)
     {
         using var f = new GameFixture();
         var (card, pop) = Card(new Vector3(0, 0, 0));
         card.SetActive(true);
-        f.Frames(4, Eighth);
-        Assert.False(pop.Enabled);
-        f.Frames(4, Eighth);
-        Assert.Equal(new Vector3(2, 2, 1), card.Transform.LocalScale);
+        f.Frames(framesShown, Eighth);
+        // At rest the frames after leave it alone.
+        Assert.Equal(framesShown < 4, pop.Enabled);
 
         card.SetActive(false);
-        card.SetActive(true);
+        Assert.Equal(new Vector3(2, 2, 1), card.Transform.LocalScale);
 
+        card.SetActive(true);
         Assert.True(pop.Enabled);
         Assert.Equal((new Vector3(0, -40, 0), new Vector3(1, 1, 1)), (card.Transform.LocalPosition, card.Transform.LocalScale));
         f.Frames(4, Eighth);
