@@ -143,7 +143,11 @@ public abstract class Collider2D : Component
 
     internal int Stamp { get; set; }
 
-    internal ShapeFrame Frame { get; set; }
+    /// <summary>
+    /// Where the shapes were last built or fitted. A field, not a property: the step reads parts of it right after
+    /// writing it, and a whole copy of it in between would wait on the write.
+    /// </summary>
+    internal ShapeFrame Frame;
 
     internal bool AppliedTrigger { get; set; }
 

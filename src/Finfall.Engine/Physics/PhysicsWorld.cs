@@ -506,7 +506,7 @@ public sealed class PhysicsWorld
     {
         var clock = StartClock();
         _shapes.Clear();
-        c.AddShapes(c.Frame, c.AppliedDensity, _shapes);
+        c.AddShapes(in c.Frame, c.AppliedDensity, _shapes);
         foreach (var shape in _shapes)
         {
             var fixture = body.CreateFixture(shape);
@@ -552,7 +552,7 @@ public sealed class PhysicsWorld
         }
         // A circle that only changed its size takes it in a few nanoseconds, which the clock would outweigh; the
         // rest is kept out of this method, so that what a pulsing pickup runs every step stays small.
-        if (c.TryResize(c.Frame) || ReshapeInPlace(c))
+        if (c.TryResize(in c.Frame) || ReshapeInPlace(c))
         {
             RefreshBounds(c, body);
         }
@@ -573,7 +573,7 @@ public sealed class PhysicsWorld
     {
         var clock = StartClock();
         _shapes.Clear();
-        c.AddShapes(c.Frame, c.AppliedDensity, _shapes);
+        c.AddShapes(in c.Frame, c.AppliedDensity, _shapes);
         var inPlace = _shapes.Count == c.Fixtures.Count;
         for (var i = 0; inPlace && i < _shapes.Count; i++)
         {
@@ -800,7 +800,7 @@ public sealed class PhysicsWorld
             else
             {
                 var frame = FrameOf(t, c.Owner?.Transform ?? t);
-                if (!frame.Near(c.Frame))
+                if (!frame.Near(in c.Frame))
                 {
                     c.Frame = frame;
                     reshape = true;
