@@ -134,6 +134,25 @@ public sealed class Transform
         scale = _worldScale;
     }
 
+    /// <summary>
+    /// Puts the object at a world point (its depth kept) and, with turn, at a world rotation in degrees, as setting
+    /// <see cref="Position"/> and then <see cref="Rotation"/> would, but tells what watches it of one move only:
+    /// how a moving body is written back each step.
+    /// </summary>
+    internal void SetWorldPlace(float x, float y, bool turn, float degrees)
+    {
+        var world = new Vector3(x, y, Position.Z);
+        var local = Parent is null ? world : Parent.InverseTransformPoint(world);
+        var localRotation = !turn ? _localRotation : Parent is null ? degrees : degrees - Parent.Rotation;
+        if (Same(local, _localPosition) && BitConverter.SingleToInt32Bits(localRotation) == BitConverter.SingleToInt32Bits(_localRotation))
+        {
+            return;
+        }
+        _localPosition = local;
+        _localRotation = localRotation;
+        MarkDirty();
+    }
+
     /// <summary>Turns the object about z by some degrees.</summary>
     public void Rotate(float degrees) => LocalRotation = _localRotation + degrees;
 

@@ -1062,13 +1062,9 @@ public sealed class PhysicsWorld
             }
             var t = rb.Transform;
             _writingBack = t;
-            t.Position = new Vector3(p.X, p.Y, t.Position.Z);
-            if (angle != rb.SyncedBodyAngle)
-            {
-                t.Rotation = angle * RadToDeg;
-            }
+            t.SetWorldPlace(p.X, p.Y, angle != rb.SyncedBodyAngle, angle * RadToDeg);
             _writingBack = null;
-            NoteSynced(rb);
+            NoteSynced(rb, t, new Vector2(p.X, p.Y), angle);
             // Colliders on the body's own object only moved with it; their shapes stay as they are.
             foreach (var c in rb.Colliders)
             {
@@ -1082,14 +1078,19 @@ public sealed class PhysicsWorld
 
     private static void NoteSynced(Rigidbody2D rb)
     {
-        var t = rb.Transform;
         var body = rb.Body!;
+        NoteSynced(rb, rb.Transform, new Vector2(body.Position.X, body.Position.Y), body.Rotation);
+    }
+
+    // What the body and its transform agree on now: the body's place as read from it.
+    private static void NoteSynced(Rigidbody2D rb, Transform t, Vector2 bodyPosition, float bodyAngle)
+    {
         rb.Stamp = t.ChangeStamp;
         rb.SyncedParent = t.Parent;
         rb.SyncedLocalPosition = t.LocalPosition;
         rb.SyncedLocalRotation = t.LocalRotation;
-        rb.SyncedBodyPosition = new Vector2(body.Position.X, body.Position.Y);
-        rb.SyncedBodyAngle = body.Rotation;
+        rb.SyncedBodyPosition = bodyPosition;
+        rb.SyncedBodyAngle = bodyAngle;
     }
 
     private static bool Near(AVector2 bodyPosition, Vector3 place, float bodyAngle, float angle) =>
