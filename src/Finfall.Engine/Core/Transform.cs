@@ -28,6 +28,12 @@ public sealed class Transform
     /// <summary>Grows whenever this transform's world placement may have changed; physics uses it to notice moves.</summary>
     internal int ChangeStamp { get; private set; }
 
+    /// <summary>
+    /// Grows whenever its world position or rotation may have changed, but not for a change of its own scale alone:
+    /// what rests on a static body that only pulses need not look at where it is.
+    /// </summary>
+    internal int PlaceStamp { get; private set; }
+
     /// <summary>The rigid body and colliders of this object in the physics world: while there are any, a move is told to it.</summary>
     internal List<Component>? PhysicsParts { get; set; }
 
@@ -291,6 +297,7 @@ public sealed class Transform
         if (!keepOwnPlace)
         {
             _worldDirty = true;
+            PlaceStamp++;
         }
         // Children below a dirty node are dirty already, but their stamps must still move on.
         foreach (var child in _children)

@@ -135,6 +135,12 @@ public abstract class Collider2D : Component
     /// </summary>
     internal nkast.Aether.Physics2D.Common.Transform StaticPlace { get; private set; }
 
+    /// <summary>
+    /// For a collider on a static body of its own: its transform's <see cref="Transform.PlaceStamp"/> when the body
+    /// was last found where the object is.
+    /// </summary>
+    internal int PlaceStamp { get; set; }
+
     /// <summary>The angle of <see cref="StaticPlace"/>, in radians, as the library holds it.</summary>
     internal float StaticAngle { get; private set; }
 

@@ -463,6 +463,8 @@ public sealed class PhysicsWorld
             origin = t;
             c.OwnBody = body;
             c.NotePlaced(body);
+            // The first move after this looks at the place: one that was no place put the body at the origin.
+            c.PlaceStamp = t.PlaceStamp - 1;
         }
         c.Stamp = c.Transform.ChangeStamp;
         c.Frame = FrameOf(c.Transform, origin);
@@ -783,13 +785,13 @@ public sealed class PhysicsWorld
             }
             if (c.OwnBody is { } own)
             {
-                // Its own static body sits where the object is, so its frame is the object's scale alone.
-                t.GetWorld(out var p, out var rotation, out var scale);
-                var angle = rotation * DegToRad;
-                if (!Near(c.StaticPlace.p, p, c.StaticAngle, angle))
+                // Its own static body sits where the object is, so its frame is the object's scale alone. A pulse
+                // changes only that: the place is looked at when it may have moved.
+                if (t.PlaceStamp != c.PlaceStamp && FollowPlace(c, own, t))
                 {
-                    PushStatic(c, own, t, p, angle);
+                    c.PlaceStamp = t.PlaceStamp;
                 }
+                var scale = t.LossyScale;
                 var scaled = new Vector2(scale.X, scale.Y);
                 if (!ShapeFrame.NearScale(scaled, c.Frame.Scale))
                 {
@@ -987,13 +989,21 @@ public sealed class PhysicsWorld
         NoteSynced(rb);
     }
 
-    // A collider's own static body to where its object moved.
-    private void PushStatic(Collider2D c, Body body, Transform t, Vector3 p, float angle)
+    // A collider's own static body to where its object is, when it is not there; false when that is no place.
+    private bool FollowPlace(Collider2D c, Body body, Transform t)
+    {
+        t.GetWorld(out var p, out var rotation, out _);
+        var angle = rotation * DegToRad;
+        return Near(c.StaticPlace.p, p, c.StaticAngle, angle) || PushStatic(c, body, t, p, angle);
+    }
+
+    // A collider's own static body to where its object moved; false when that is no place.
+    private bool PushStatic(Collider2D c, Body body, Transform t, Vector3 p, float angle)
     {
         if (!IsFinite(p, angle))
         {
             ReportBadPlace(t.GameObject, p);
-            return;
+            return false;
         }
         var clock = StartClock();
         body.SetTransform(new AVector2(p.X, p.Y), angle);
@@ -1002,6 +1012,7 @@ public sealed class PhysicsWorld
         _pairsPending = false;
         WithinStaticBounds(c, widen: true);
         WakeTouching(body, t);
+        return true;
     }
 
     private static void ReportBadPlace(GameObject obj, Vector3 place) =>
