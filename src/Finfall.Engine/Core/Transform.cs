@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Finfall.Engine.Core;
 
@@ -299,8 +300,9 @@ public sealed class Transform
             _worldDirty = true;
             PlaceStamp++;
         }
-        // Children below a dirty node are dirty already, but their stamps must still move on.
-        foreach (var child in _children)
+        // Children below a dirty node are dirty already, but their stamps must still move on. Marking changes no
+        // child list, so the children are walked as they stand.
+        foreach (var child in CollectionsMarshal.AsSpan(_children))
         {
             child.MarkDirty();
         }
