@@ -45,7 +45,7 @@ public sealed class PhysicsWorld
     private readonly List<Shape> _shapes = new();
     // Room for what a busy step moves, so the first moves of a settled scene make no new lists.
     private readonly List<Rigidbody2D> _queuedBodies = new(QueueRoom);
-    private readonly List<Collider2D> _queuedColliders = new(QueueRoom);
+    private readonly List<QueuedCollider> _queuedColliders = new(QueueRoom);
     private readonly List<Collider2D> _watched = new();
     private readonly List<Rigidbody2D> _scaledGravity = new();
     private readonly QueryReportFixtureDelegate _pointProbe;
@@ -322,7 +322,7 @@ public sealed class PhysicsWorld
         if (!c.Queued && c.Slot >= 0)
         {
             c.Queued = true;
-            _queuedColliders.Add(c);
+            _queuedColliders.Add(new QueuedCollider(c));
         }
     }
 
@@ -713,8 +713,9 @@ public sealed class PhysicsWorld
         }
         SortBySlot(_queuedColliders, BySlot);
         // Attaching a collider queues its body for its masses, so the body list may grow meanwhile.
-        foreach (var c in CollectionsMarshal.AsSpan(_queuedColliders))
+        foreach (var queued in CollectionsMarshal.AsSpan(_queuedColliders))
         {
+            var c = queued.Collider;
             c.Queued = false;
             if (c.Slot >= 0)
             {
@@ -751,7 +752,7 @@ public sealed class PhysicsWorld
 
     private static int BySlot(Rigidbody2D a, Rigidbody2D b) => a.Slot.CompareTo(b.Slot);
 
-    private static int BySlot(Collider2D a, Collider2D b) => a.Slot.CompareTo(b.Slot);
+    private static int BySlot(QueuedCollider a, QueuedCollider b) => a.Collider.Slot.CompareTo(b.Collider.Slot);
 
     private void MarkMassDirty(Rigidbody2D rb)
     {
@@ -1180,4 +1181,8 @@ public sealed class PhysicsWorld
         }
         return top;
     }
+
+    // A queued collider, held in a struct: a store into an array of the abstract collider type checks the stored
+    // object's type each time, which every pulsing pickup paid every frame.
+    private readonly record struct QueuedCollider(Collider2D Collider);
 }
