@@ -18,22 +18,18 @@ internal static class EditorPaired
     public static void Run(TextWriter output)
     {
         using var run = new EditorLevel(edit: false);
-        var gameplay = new List<double>();
-        var editor = new List<double>();
-        for (var i = 0; i < WarmUpPairs + Pairs; i++)
-        {
-            run.ShowGameplay();
-            var g = PairedRounds.Time(RoundFrames, () => run.Frames(RoundFrames)) / 1000;
-            run.ShowEditorPressed();
-            run.Drag(RoundFrames / 4);
-            var e = PairedRounds.Time(RoundFrames, () => run.Drag(RoundFrames)) / 1000;
-            if (i >= WarmUpPairs)
+        var (gm, em) = PairedRounds.InTurns(Pairs, WarmUpPairs,
+            () =>
             {
-                gameplay.Add(g);
-                editor.Add(e);
-            }
-        }
-        var (gm, em) = (PairedRounds.Median(gameplay), PairedRounds.Median(editor));
+                run.ShowGameplay();
+                return PairedRounds.Time(RoundFrames, () => run.Frames(RoundFrames)) / 1000;
+            },
+            () =>
+            {
+                run.ShowEditorPressed();
+                run.Drag(RoundFrames / 4);
+                return PairedRounds.Time(RoundFrames, () => run.Drag(RoundFrames)) / 1000;
+            });
         output.WriteLine($"editor frame, 200 pieces dragged: {em:F2} us; gameplay frame, 200 pieces: {gm:F2} us: x{em / gm:F3}, medians of {Pairs} rounds of {RoundFrames} frames each");
     }
 }

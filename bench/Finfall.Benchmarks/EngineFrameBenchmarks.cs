@@ -1,9 +1,7 @@
-using System.Reflection;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Finfall.Benchmarks.Scenarios;
 using Finfall.Engine.Core;
-using Finfall.Engine.Physics;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 
 namespace Finfall.Benchmarks;
@@ -11,7 +9,8 @@ namespace Finfall.Benchmarks;
 /// <summary>
 /// The engine's frame of 300 sleeping bodies (collider, rigid body and an updating behaviour each: the pile once
 /// it has settled) against the bare step of the very same physics world, without the engine around it. Both are
-/// steady: nothing moves, so every frame does the same work.
+/// steady: nothing moves, so every frame does the same work. Each runs in a process of its own, where the bare
+/// step's own speed differs from process to process; <see cref="SleepPaired"/> times both in one.
 /// Run: dotnet run -c Release --project bench/Finfall.Benchmarks -- --filter *EngineFrame*
 /// </summary>
 [MemoryDiagnoser]
@@ -19,8 +18,6 @@ namespace Finfall.Benchmarks;
 public class EngineFrameBenchmarks
 {
     private const int Frames = 60;
-    // The pile settles in well under this; a pile that never sleeps is a broken benchmark, not a slow one.
-    private const int MostSettleFrames = 6000;
 
     private GameEngine? _engine;
     private AetherWorld? _world;
@@ -28,55 +25,15 @@ public class EngineFrameBenchmarks
     [GlobalSetup]
     public void Settle()
     {
-        _engine = FallingBodies.BuildEngine();
-        var frames = 0;
-        while (AnyAwake(_engine))
-        {
-            if (++frames > MostSettleFrames)
-            {
-                throw new InvalidOperationException($"The pile of {FallingBodies.Count} bodies still moves after {MostSettleFrames} frames.");
-            }
-            _engine.Tick(FallingBodies.Step);
-        }
-        _world = AetherWorldOf(_engine.Physics);
+        _engine = FallingBodies.BuildSettledEngine();
+        _world = LibraryWorld.Of(_engine.Physics);
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Frames, Description = "bare world step, 300 sleeping")]
-    public void BareWorldSleeping()
-    {
-        var world = _world!;
-        for (var i = 0; i < Frames; i++)
-        {
-            world.Step(FallingBodies.Step);
-        }
-    }
+    public void BareWorldSleeping() => FallingBodies.StepBare(_world!, Frames);
 
     [Benchmark(OperationsPerInvoke = Frames, Description = "engine frame, 300 sleeping")]
-    public void EngineSleeping()
-    {
-        var engine = _engine!;
-        for (var i = 0; i < Frames; i++)
-        {
-            engine.Tick(FallingBodies.Step);
-        }
-    }
-
-    /// <summary>The engine keeps its physics library's world to itself; the baseline steps that very world.</summary>
-    internal static AetherWorld AetherWorldOf(PhysicsWorld physics) =>
-        typeof(PhysicsWorld).GetField("_world", BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(physics) as AetherWorld
-        ?? throw new InvalidOperationException("PhysicsWorld no longer keeps its world in _world.");
-
-    private static bool AnyAwake(GameEngine engine)
-    {
-        foreach (var body in AetherWorldOf(engine.Physics).BodyList)
-        {
-            if (body.Awake && body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+    public void EngineSleeping() => FallingBodies.Tick(_engine!, Frames);
 
     private sealed class Config : ManualConfig
     {

@@ -38,10 +38,7 @@ public class FallBenchmarks
     {
         var engine = _engine!;
         _share.Begin([engine.Physics]);
-        for (var i = 0; i < Frames; i++)
-        {
-            engine.Tick(FallingBodies.Step);
-        }
+        FallingBodies.Tick(engine, Frames);
         _share.End([engine.Physics], Frames);
     }
 

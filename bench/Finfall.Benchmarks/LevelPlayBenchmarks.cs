@@ -36,7 +36,7 @@ public class LevelPlayBenchmarks
     {
         _run = new LevelRun(LevelRun.Heaviest);
         _run.Frames(WarmUpFrames);
-        _bare = EngineFrameBenchmarks.AetherWorldOf(_run.Physics);
+        _bare = LibraryWorld.Of(_run.Physics);
     }
 
     [GlobalSetup(Targets = [nameof(SampleScene), nameof(GamePlayScene)])]

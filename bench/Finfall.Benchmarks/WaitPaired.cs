@@ -21,26 +21,16 @@ internal static class WaitPaired
     {
         using var run = new LevelRun(LevelRun.Heaviest);
         run.Frames(3000);
-        var world = EngineFrameBenchmarks.AetherWorldOf(run.Physics);
-        var level = new List<double>();
-        var bare = new List<double>();
-        for (var i = 0; i < WarmUpPairs + Pairs; i++)
-        {
-            var l = PairedRounds.Time(LevelFrames, () => run.Frames(LevelFrames));
-            var b = PairedRounds.Time(BareSteps, () =>
+        var world = LibraryWorld.Of(run.Physics);
+        var (lm, bm) = PairedRounds.InTurns(Pairs, WarmUpPairs,
+            () => PairedRounds.Time(LevelFrames, () => run.Frames(LevelFrames)),
+            () => PairedRounds.Time(BareSteps, () =>
             {
                 for (var s = 0; s < BareSteps; s++)
                 {
                     world.Step(GameApp.FrameSeconds);
                 }
-            });
-            if (i >= WarmUpPairs)
-            {
-                level.Add(l);
-                bare.Add(b);
-            }
-        }
-        var (lm, bm) = (PairedRounds.Median(level), PairedRounds.Median(bare));
+            }));
         output.WriteLine($"level {LevelRun.Heaviest} frame, waiting: {lm:F1} ns; bare world step: {bm:F1} ns: x{lm / bm:F2}, medians of {Pairs} rounds");
     }
 }

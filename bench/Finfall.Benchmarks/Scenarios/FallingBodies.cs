@@ -1,5 +1,6 @@
 using Finfall.Engine.Core;
 using Finfall.Engine.Physics;
+using nkast.Aether.Physics2D.Dynamics;
 using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
 
@@ -13,6 +14,8 @@ internal static class FallingBodies
 {
     public const int Count = 300;
     public const float Step = 1f / 60f;
+    // The pile settles in well under this; a pile that never sleeps is a broken benchmark, not a slow one.
+    private const int MostSettleFrames = 6000;
 
     private static readonly Vector2[] Cup = [new(-10, 40), new(-10, 0), new(10, 0), new(10, 40)];
 
@@ -38,6 +41,52 @@ internal static class FallingBodies
             obj.AddComponent<Ticker>();
         }
         return engine;
+    }
+
+    /// <summary>A fresh engine with the pile already settled: every body asleep.</summary>
+    public static GameEngine BuildSettledEngine()
+    {
+        var engine = BuildEngine();
+        var frames = 0;
+        while (AnyAwake(engine))
+        {
+            if (++frames > MostSettleFrames)
+            {
+                throw new InvalidOperationException($"The pile of {Count} bodies still moves after {MostSettleFrames} frames.");
+            }
+            engine.Tick(Step);
+        }
+        return engine;
+    }
+
+    /// <summary>Frames of the engine.</summary>
+    public static void Tick(GameEngine engine, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            engine.Tick(Step);
+        }
+    }
+
+    /// <summary>Steps of the engine's physics world alone, as the library would step it without the engine.</summary>
+    public static void StepBare(World world, int steps)
+    {
+        for (var i = 0; i < steps; i++)
+        {
+            world.Step(Step);
+        }
+    }
+
+    private static bool AnyAwake(GameEngine engine)
+    {
+        foreach (var body in LibraryWorld.Of(engine.Physics).BodyList)
+        {
+            if (body.Awake && body.BodyType != BodyType.Static)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static bool IsBall(int i) => i % 2 == 0;

@@ -13,6 +13,27 @@ internal static class PairedRounds
         return clock.Elapsed.TotalNanoseconds / frames;
     }
 
+    /// <summary>
+    /// Rounds of two kinds of work in turns, so both see the same load of the machine; each round gives its mean
+    /// frame time. The first warm-up pairs are left out. The medians of the rest.
+    /// </summary>
+    public static (double First, double Second) InTurns(int pairs, int warmUpPairs, Func<double> first, Func<double> second)
+    {
+        var a = new List<double>();
+        var b = new List<double>();
+        for (var i = 0; i < warmUpPairs + pairs; i++)
+        {
+            var x = first();
+            var y = second();
+            if (i >= warmUpPairs)
+            {
+                a.Add(x);
+                b.Add(y);
+            }
+        }
+        return (Median(a), Median(b));
+    }
+
     public static double Median(List<double> values)
     {
         values.Sort();
