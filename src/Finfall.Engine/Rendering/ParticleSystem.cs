@@ -134,6 +134,7 @@ public sealed class ParticleSystem : Behaviour
         {
             return;
         }
+        KeepWithinLimit();
         _emitting = true;
         _cycleTime = 0;
         _rateDebt = 0;
