@@ -38,7 +38,7 @@ public sealed class CoroutineRunner
 
     internal Coroutine? Start(Behaviour owner, string methodName)
     {
-        var method = owner.GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var method = MethodsByName.Find(owner.GetType(), methodName);
         if (method is null || !typeof(IEnumerator).IsAssignableFrom(method.ReturnType))
         {
             Log.Error($"Coroutine '{methodName}' couldn't be started: {owner.GetType().Name} has no such routine.");

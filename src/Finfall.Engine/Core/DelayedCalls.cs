@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 using Finfall.Engine.Diagnostics;
 
@@ -11,7 +10,6 @@ namespace Finfall.Engine.Core;
 public sealed class DelayedCalls
 {
     private const double Epsilon = 1e-6;
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
     private readonly GameEngine _engine;
     private readonly List<Entry> _entries = new();
 
@@ -22,8 +20,7 @@ public sealed class DelayedCalls
 
     internal void Schedule(Behaviour owner, string methodName, float seconds)
     {
-        var method = Methods.GetOrAdd((owner.GetType(), methodName), static key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+        var method = MethodsByName.Find(owner.GetType(), methodName);
         if (method is null)
         {
             Log.Error($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Finfall.Engine.Core;
 
@@ -27,6 +28,12 @@ public sealed class Transform
 
     /// <summary>Grows whenever this transform's world placement may have changed; physics uses it to notice moves.</summary>
     internal int ChangeStamp { get; private set; }
+
+    /// <summary>
+    /// Grows whenever its world position or rotation may have changed, but not for a change of its own scale alone:
+    /// what rests on a static body that only pulses need not look at where it is.
+    /// </summary>
+    internal int PlaceStamp { get; private set; }
 
     /// <summary>The rigid body and colliders of this object in the physics world: while there are any, a move is told to it.</summary>
     internal List<Component>? PhysicsParts { get; set; }
@@ -132,6 +139,25 @@ public sealed class Transform
         position = _worldPosition;
         rotation = _worldRotation;
         scale = _worldScale;
+    }
+
+    /// <summary>
+    /// Puts the object at a world point (its depth kept) and, with turn, at a world rotation in degrees, as setting
+    /// <see cref="Position"/> and then <see cref="Rotation"/> would, but tells what watches it of one move only:
+    /// how a moving body is written back each step.
+    /// </summary>
+    internal void SetWorldPlace(float x, float y, bool turn, float degrees)
+    {
+        var world = new Vector3(x, y, Position.Z);
+        var local = Parent is null ? world : Parent.InverseTransformPoint(world);
+        var localRotation = !turn ? _localRotation : Parent is null ? degrees : degrees - Parent.Rotation;
+        if (Same(local, _localPosition) && BitConverter.SingleToInt32Bits(localRotation) == BitConverter.SingleToInt32Bits(_localRotation))
+        {
+            return;
+        }
+        _localPosition = local;
+        _localRotation = localRotation;
+        MarkDirty();
     }
 
     /// <summary>Turns the object about z by some degrees.</summary>
@@ -272,9 +298,11 @@ public sealed class Transform
         if (!keepOwnPlace)
         {
             _worldDirty = true;
+            PlaceStamp++;
         }
-        // Children below a dirty node are dirty already, but their stamps must still move on.
-        foreach (var child in _children)
+        // Children below a dirty node are dirty already, but their stamps must still move on. Marking changes no
+        // child list, so the children are walked as they stand.
+        foreach (var child in CollectionsMarshal.AsSpan(_children))
         {
             child.MarkDirty();
         }

@@ -135,6 +135,12 @@ public abstract class Collider2D : Component
     /// </summary>
     internal nkast.Aether.Physics2D.Common.Transform StaticPlace { get; private set; }
 
+    /// <summary>
+    /// For a collider on a static body of its own: its transform's <see cref="Transform.PlaceStamp"/> when the body
+    /// was last found where the object is.
+    /// </summary>
+    internal int PlaceStamp { get; set; }
+
     /// <summary>The angle of <see cref="StaticPlace"/>, in radians, as the library holds it.</summary>
     internal float StaticAngle { get; private set; }
 
@@ -143,7 +149,11 @@ public abstract class Collider2D : Component
 
     internal int Stamp { get; set; }
 
-    internal ShapeFrame Frame { get; set; }
+    /// <summary>
+    /// Where the shapes were last built or fitted. A field, not a property: the step reads parts of it right after
+    /// writing it, and a whole copy of it in between would wait on the write.
+    /// </summary>
+    internal ShapeFrame Frame;
 
     internal bool AppliedTrigger { get; set; }
 

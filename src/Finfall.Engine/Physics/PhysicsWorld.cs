@@ -45,7 +45,7 @@ public sealed class PhysicsWorld
     private readonly List<Shape> _shapes = new();
     // Room for what a busy step moves, so the first moves of a settled scene make no new lists.
     private readonly List<Rigidbody2D> _queuedBodies = new(QueueRoom);
-    private readonly List<Collider2D> _queuedColliders = new(QueueRoom);
+    private readonly List<QueuedCollider> _queuedColliders = new(QueueRoom);
     private readonly List<Collider2D> _watched = new();
     private readonly List<Rigidbody2D> _scaledGravity = new();
     private readonly QueryReportFixtureDelegate _pointProbe;
@@ -322,7 +322,7 @@ public sealed class PhysicsWorld
         if (!c.Queued && c.Slot >= 0)
         {
             c.Queued = true;
-            _queuedColliders.Add(c);
+            _queuedColliders.Add(new QueuedCollider(c));
         }
     }
 
@@ -463,6 +463,8 @@ public sealed class PhysicsWorld
             origin = t;
             c.OwnBody = body;
             c.NotePlaced(body);
+            // The first move after this looks at the place: one that was no place put the body at the origin.
+            c.PlaceStamp = t.PlaceStamp - 1;
         }
         c.Stamp = c.Transform.ChangeStamp;
         c.Frame = FrameOf(c.Transform, origin);
@@ -506,7 +508,7 @@ public sealed class PhysicsWorld
     {
         var clock = StartClock();
         _shapes.Clear();
-        c.AddShapes(c.Frame, c.AppliedDensity, _shapes);
+        c.AddShapes(in c.Frame, c.AppliedDensity, _shapes);
         foreach (var shape in _shapes)
         {
             var fixture = body.CreateFixture(shape);
@@ -552,7 +554,7 @@ public sealed class PhysicsWorld
         }
         // A circle that only changed its size takes it in a few nanoseconds, which the clock would outweigh; the
         // rest is kept out of this method, so that what a pulsing pickup runs every step stays small.
-        if (c.TryResize(c.Frame) || ReshapeInPlace(c))
+        if (c.TryResize(in c.Frame) || ReshapeInPlace(c))
         {
             RefreshBounds(c, body);
         }
@@ -573,7 +575,7 @@ public sealed class PhysicsWorld
     {
         var clock = StartClock();
         _shapes.Clear();
-        c.AddShapes(c.Frame, c.AppliedDensity, _shapes);
+        c.AddShapes(in c.Frame, c.AppliedDensity, _shapes);
         var inPlace = _shapes.Count == c.Fixtures.Count;
         for (var i = 0; inPlace && i < _shapes.Count; i++)
         {
@@ -711,8 +713,9 @@ public sealed class PhysicsWorld
         }
         SortBySlot(_queuedColliders, BySlot);
         // Attaching a collider queues its body for its masses, so the body list may grow meanwhile.
-        foreach (var c in CollectionsMarshal.AsSpan(_queuedColliders))
+        foreach (var queued in CollectionsMarshal.AsSpan(_queuedColliders))
         {
+            var c = queued.Collider;
             c.Queued = false;
             if (c.Slot >= 0)
             {
@@ -749,7 +752,7 @@ public sealed class PhysicsWorld
 
     private static int BySlot(Rigidbody2D a, Rigidbody2D b) => a.Slot.CompareTo(b.Slot);
 
-    private static int BySlot(Collider2D a, Collider2D b) => a.Slot.CompareTo(b.Slot);
+    private static int BySlot(QueuedCollider a, QueuedCollider b) => a.Collider.Slot.CompareTo(b.Collider.Slot);
 
     private void MarkMassDirty(Rigidbody2D rb)
     {
@@ -783,13 +786,13 @@ public sealed class PhysicsWorld
             }
             if (c.OwnBody is { } own)
             {
-                // Its own static body sits where the object is, so its frame is the object's scale alone.
-                t.GetWorld(out var p, out var rotation, out var scale);
-                var angle = rotation * DegToRad;
-                if (!Near(c.StaticPlace.p, p, c.StaticAngle, angle))
+                // Its own static body sits where the object is, so its frame is the object's scale alone. A pulse
+                // changes only that: the place is looked at when it may have moved.
+                if (t.PlaceStamp != c.PlaceStamp && FollowPlace(c, own, t))
                 {
-                    PushStatic(c, own, t, p, angle);
+                    c.PlaceStamp = t.PlaceStamp;
                 }
+                var scale = t.LossyScale;
                 var scaled = new Vector2(scale.X, scale.Y);
                 if (!ShapeFrame.NearScale(scaled, c.Frame.Scale))
                 {
@@ -800,7 +803,7 @@ public sealed class PhysicsWorld
             else
             {
                 var frame = FrameOf(t, c.Owner?.Transform ?? t);
-                if (!frame.Near(c.Frame))
+                if (!frame.Near(in c.Frame))
                 {
                     c.Frame = frame;
                     reshape = true;
@@ -987,13 +990,21 @@ public sealed class PhysicsWorld
         NoteSynced(rb);
     }
 
-    // A collider's own static body to where its object moved.
-    private void PushStatic(Collider2D c, Body body, Transform t, Vector3 p, float angle)
+    // A collider's own static body to where its object is, when it is not there; false when that is no place.
+    private bool FollowPlace(Collider2D c, Body body, Transform t)
+    {
+        t.GetWorld(out var p, out var rotation, out _);
+        var angle = rotation * DegToRad;
+        return Near(c.StaticPlace.p, p, c.StaticAngle, angle) || PushStatic(c, body, t, p, angle);
+    }
+
+    // A collider's own static body to where its object moved; false when that is no place.
+    private bool PushStatic(Collider2D c, Body body, Transform t, Vector3 p, float angle)
     {
         if (!IsFinite(p, angle))
         {
             ReportBadPlace(t.GameObject, p);
-            return;
+            return false;
         }
         var clock = StartClock();
         body.SetTransform(new AVector2(p.X, p.Y), angle);
@@ -1002,6 +1013,7 @@ public sealed class PhysicsWorld
         _pairsPending = false;
         WithinStaticBounds(c, widen: true);
         WakeTouching(body, t);
+        return true;
     }
 
     private static void ReportBadPlace(GameObject obj, Vector3 place) =>
@@ -1062,13 +1074,9 @@ public sealed class PhysicsWorld
             }
             var t = rb.Transform;
             _writingBack = t;
-            t.Position = new Vector3(p.X, p.Y, t.Position.Z);
-            if (angle != rb.SyncedBodyAngle)
-            {
-                t.Rotation = angle * RadToDeg;
-            }
+            t.SetWorldPlace(p.X, p.Y, angle != rb.SyncedBodyAngle, angle * RadToDeg);
             _writingBack = null;
-            NoteSynced(rb);
+            NoteSynced(rb, t, new Vector2(p.X, p.Y), angle);
             // Colliders on the body's own object only moved with it; their shapes stay as they are.
             foreach (var c in rb.Colliders)
             {
@@ -1082,14 +1090,19 @@ public sealed class PhysicsWorld
 
     private static void NoteSynced(Rigidbody2D rb)
     {
-        var t = rb.Transform;
         var body = rb.Body!;
+        NoteSynced(rb, rb.Transform, new Vector2(body.Position.X, body.Position.Y), body.Rotation);
+    }
+
+    // What the body and its transform agree on now: the body's place as read from it.
+    private static void NoteSynced(Rigidbody2D rb, Transform t, Vector2 bodyPosition, float bodyAngle)
+    {
         rb.Stamp = t.ChangeStamp;
         rb.SyncedParent = t.Parent;
         rb.SyncedLocalPosition = t.LocalPosition;
         rb.SyncedLocalRotation = t.LocalRotation;
-        rb.SyncedBodyPosition = new Vector2(body.Position.X, body.Position.Y);
-        rb.SyncedBodyAngle = body.Rotation;
+        rb.SyncedBodyPosition = bodyPosition;
+        rb.SyncedBodyAngle = bodyAngle;
     }
 
     private static bool Near(AVector2 bodyPosition, Vector3 place, float bodyAngle, float angle) =>
@@ -1168,4 +1181,8 @@ public sealed class PhysicsWorld
         }
         return top;
     }
+
+    // A queued collider, held in a struct: a store into an array of the abstract collider type checks the stored
+    // object's type each time, which every pulsing pickup paid every frame.
+    private readonly record struct QueuedCollider(Collider2D Collider);
 }

@@ -23,10 +23,17 @@ internal readonly record struct ShapeFrame(Vector2 Origin, float Degrees, Vector
 
     /// <summary>True when the two frames give the same shapes, up to rounding.</summary>
     public bool Near(in ShapeFrame other) =>
-        Vector2.DistanceSquared(Origin, other.Origin) <= Tolerance * Tolerance &&
-        MathF.Abs(Degrees - other.Degrees) <= Tolerance &&
-        NearScale(Scale, other.Scale);
+        Close(Origin, other.Origin) && MathF.Abs(Degrees - other.Degrees) <= Tolerance && Close(Scale, other.Scale);
 
     /// <summary>True when two scales give the same shapes, up to rounding.</summary>
-    public static bool NearScale(Vector2 a, Vector2 b) => Vector2.DistanceSquared(a, b) <= Tolerance * Tolerance;
+    public static bool NearScale(Vector2 a, Vector2 b) => Close(a, b);
+
+    // The squared distance in plain arithmetic: the vector dot product it replaces takes longer to come out, and a
+    // pulsing pickup waits on this every step.
+    private static bool Close(Vector2 a, Vector2 b)
+    {
+        var dx = a.X - b.X;
+        var dy = a.Y - b.Y;
+        return dx * dx + dy * dy <= Tolerance * Tolerance;
+    }
 }

@@ -179,7 +179,7 @@ public sealed class Animator : Behaviour
         // so whatever else changed those values since is still put back as before.
         if (!ReferenceEquals(clip, _pose.Clip) || BitConverter.SingleToInt32Bits(_time) != BitConverter.SingleToInt32Bits(_pose.Time))
         {
-            _pose = Pose.Of(this, clip, _time);
+            _pose.Take(this, clip, _time);
         }
         ref readonly var pose = ref _pose;
         var transform = Transform;
@@ -295,46 +295,41 @@ public sealed class Animator : Behaviour
         }
     }
 
-    /// <summary>What a clip shows at a moment: the values its keys give, for the channels it has keys for.</summary>
-    private readonly struct Pose
+    /// <summary>
+    /// What a clip shows at a moment: the values its keys give, for the channels it has keys for. Sampled into the
+    /// animator's own pose in place, so a frame's sample writes its fields once instead of building a copy.
+    /// </summary>
+    private struct Pose
     {
-        public AnimationClip? Clip { get; init; }
-        public float Time { get; init; }
-        public bool HasOffset { get; init; }
-        public Vector3 Offset { get; init; }
-        public bool HasScale { get; init; }
-        public Vector3 Scale { get; init; }
-        public bool HasRotation { get; init; }
-        public float Rotation { get; init; }
-        public bool ShowsOnRenderer { get; init; }
-        public bool HasTint { get; init; }
-        public Color Tint { get; init; }
-        public bool HasAlpha { get; init; }
-        public float Alpha { get; init; }
-        public bool HasPicture { get; init; }
-        public Sprite? Picture { get; init; }
+        public AnimationClip? Clip;
+        public float Time;
+        public bool HasOffset;
+        public Vector3 Offset;
+        public bool HasScale;
+        public Vector3 Scale;
+        public bool HasRotation;
+        public float Rotation;
+        public bool ShowsOnRenderer;
+        public bool HasTint;
+        public Color Tint;
+        public bool HasAlpha;
+        public float Alpha;
+        public bool HasPicture;
+        public Sprite? Picture;
 
-        public static Pose Of(Animator animator, AnimationClip clip, float t)
+        public void Take(Animator animator, AnimationClip clip, float t)
         {
+            Clip = clip;
+            Time = t;
+            HasOffset = Sample(animator._position, t, out Offset);
+            HasScale = Sample(animator._scale, t, out Scale);
+            HasRotation = Sample(animator._rotation, t, out Rotation);
+            ShowsOnRenderer = animator._alpha.Count > 0 || animator._sprite.Count > 0 || animator._color.Count > 0;
+            HasTint = Sample(animator._color, t, out Tint);
+            HasAlpha = Sample(animator._alpha, t, out Alpha);
             var (picture, _) = animator._sprite.Around(t);
-            return new Pose
-            {
-                Clip = clip,
-                Time = t,
-                HasOffset = Sample(animator._position, t, out var offset),
-                Offset = offset,
-                HasScale = Sample(animator._scale, t, out var scale),
-                Scale = scale,
-                HasRotation = Sample(animator._rotation, t, out var rotation),
-                Rotation = rotation,
-                ShowsOnRenderer = animator._alpha.Count > 0 || animator._sprite.Count > 0 || animator._color.Count > 0,
-                HasTint = Sample(animator._color, t, out var tint),
-                Tint = tint,
-                HasAlpha = Sample(animator._alpha, t, out var alpha),
-                Alpha = alpha,
-                HasPicture = picture >= 0,
-                Picture = picture >= 0 ? animator._sprite.Value(picture) : null,
-            };
+            HasPicture = picture >= 0;
+            Picture = picture >= 0 ? animator._sprite.Value(picture) : null;
         }
     }
 }

@@ -134,7 +134,7 @@ public sealed class ParticleSystem : Behaviour
         {
             return;
         }
-        EnsurePool();
+        KeepWithinLimit();
         _emitting = true;
         _cycleTime = 0;
         _rateDebt = 0;
@@ -204,7 +204,7 @@ public sealed class ParticleSystem : Behaviour
         {
             return;
         }
-        EnsurePool();
+        KeepWithinLimit();
         Age(dt);
         if (_emitting)
         {
@@ -330,7 +330,9 @@ public sealed class ParticleSystem : Behaviour
         var random = GameObject.Engine.EffectsRandom;
         var origin = Transform.Position;
         var turn = even ? random.Range(-0.5f, 0.5f) : 0f;
-        for (var i = 0; i < count && _count < _particles.Length; i++)
+        var limit = Math.Max(0, maxParticles);
+        MakeRoom(count, limit);
+        for (var i = 0; i < count && _count < limit; i++)
         {
             // Even angles share one random turn; a full circle leaves out the end that meets the start.
             var place = even ? (i + 0.5f + turn) / count - 0.5f : random.Range(-0.5f, 0.5f);
@@ -368,14 +370,28 @@ public sealed class ParticleSystem : Behaviour
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
-    /// <summary>The pool follows <see cref="maxParticles"/>; it is only made again when that changes.</summary>
-    private void EnsurePool()
+    /// <summary>A limit lowered while particles live drops the youngest of those over it.</summary>
+    private void KeepWithinLimit()
     {
-        var capacity = Math.Max(0, maxParticles);
-        if (_particles.Length != capacity)
+        var limit = Math.Max(0, maxParticles);
+        if (_count > limit)
         {
-            MakePool(capacity);
+            MakePool(limit);
         }
+    }
+
+    /// <summary>
+    /// Grows the pool for a spawn of some particles, up to <see cref="maxParticles"/>: a pool holds what the effect
+    /// has had alive at once, so a pooled copy showing its first burst asks the memory for that burst, not the limit.
+    /// </summary>
+    private void MakeRoom(int count, int limit)
+    {
+        var length = _particles.Length;
+        if (_count + count <= length || length >= limit)
+        {
+            return;
+        }
+        MakePool(Math.Min(limit, Math.Max(_count + count, 2 * length)));
     }
 
     private void MakePool(int capacity)

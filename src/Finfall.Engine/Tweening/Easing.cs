@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Finfall.Engine.Tweening;
 
 /// <summary>The easing curves: a run's time fraction in, the fraction of the way covered out.</summary>
@@ -13,6 +15,7 @@ public static class Easing
     /// The curve's value at t (clamped to 0..1). Every curve gives exactly 0 at 0 and 1 at 1; back and elastic
     /// overshoot in between.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Evaluate(EaseType ease, float t)
     {
         if (!(t > 0f))
@@ -23,9 +26,13 @@ public static class Easing
         {
             return 1f;
         }
-        return ease switch
+        // A linear run (a scrolling cloud) needs no call: the curves are looked up out of line.
+        return ease == EaseType.linear ? t : Curve(ease, t);
+    }
+
+    private static float Curve(EaseType ease, float t) =>
+        ease switch
         {
-            EaseType.linear => t,
             EaseType.easeInSine => 1f - MathF.Cos(t * MathF.PI / 2f),
             EaseType.easeOutSine => MathF.Sin(t * MathF.PI / 2f),
             EaseType.easeInOutSine => -(MathF.Cos(MathF.PI * t) - 1f) / 2f,
@@ -64,7 +71,6 @@ public static class Easing
             EaseType.easeInOutBounce => t < 0.5f ? (1f - BounceOut(1f - 2f * t)) / 2f : (1f + BounceOut(2f * t - 1f)) / 2f,
             _ => t,
         };
-    }
 
     private static float In(float t, int power) => Pow(t, power);
 

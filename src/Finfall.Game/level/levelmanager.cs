@@ -8,7 +8,6 @@ using Finfall.Engine.UI;
 using Finfall.Game.ads;
 using Finfall.Game.hint;
 using Finfall.Game.level.feedback;
-using Finfall.Game.presentation;
 using Finfall.Game.progress;
 
 namespace Finfall.Game.level;
@@ -109,16 +108,6 @@ public sealed class levelmanager : Behaviour
 
     private static string WorldKey => GameDataHandler.WorldKey(GameDataHandler.SelectedWorld);
 
-    // The level to show is known as the scene loads: the particle systems of its layout (the water's bubbles) make
-    // their room now, so the level's first frame only brings its pieces in.
-    protected override void Awake()
-    {
-        if (LevelOf(GameDataHandler.SelectedWorld, GameDataHandler.CurrentLvl)?.lvlobj is { } layout)
-        {
-            ParticleRoom.MakeForHidden(layout);
-        }
-    }
-
     protected override void Start()
     {
         mee = this;
@@ -129,10 +118,11 @@ public sealed class levelmanager : Behaviour
         MCurrentlvl = GameDataHandler.CurrentLvl;
         worldNum = GameDataHandler.SelectedWorld;
         _playedLvl = MCurrentlvl;
-        _level = LevelOf(worldNum, _playedLvl);
+        var list = worldNum == 2 ? W2_lvl : lvl;
+        _level = _playedLvl >= 1 && _playedLvl <= list.Count ? list[_playedLvl - 1] : null;
         if (_level is null)
         {
-            Log.Error($"levelmanager: world {worldNum} has no level {_playedLvl} ({LevelsOf(worldNum).Count} levels listed).");
+            Log.Error($"levelmanager: world {worldNum} has no level {_playedLvl} ({list.Count} levels listed).");
         }
         else if (worldNum is 1 or 2)
         {
@@ -305,14 +295,6 @@ public sealed class levelmanager : Behaviour
         Cue(3);
         yield return new WaitForSeconds(StarRevealDelay);
         star?.SetActive(true);
-    }
-
-    private List<leveldat> LevelsOf(int world) => world == 2 ? W2_lvl : lvl;
-
-    private leveldat? LevelOf(int world, int number)
-    {
-        var list = LevelsOf(world);
-        return number >= 1 && number <= list.Count ? list[number - 1] : null;
     }
 
     // Sound is fire-and-forget: a scene without a sound controller plays the same, silently.

@@ -77,7 +77,6 @@ public sealed class EffectPool
     {
         var made = GameObject.Instantiate(_template, Vector3.Zero, 0f);
         made.SetActive(false);
-        ParticleRoom.MakeForHidden(made);
         return made;
     }
 }

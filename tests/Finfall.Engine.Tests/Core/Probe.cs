@@ -36,6 +36,13 @@ internal sealed class Probe : Behaviour
         Note("end");
     }
 
+    public IEnumerator Pulse()
+    {
+        Note("pulse");
+        yield return null;
+        Note("pulse again");
+    }
+
     private void Note(string what)
     {
         Calls.Add(what);

@@ -76,6 +76,33 @@ public sealed class TimeAndWaitTests
     }
 
     [Fact]
+    public void A_coroutine_started_by_name_runs_each_time_it_is_started()
+    {
+        using var f = new EngineFixture();
+        var probe = new GameObject("a").AddComponent<Probe>();
+        Assert.NotNull(probe.StartCoroutine("Pulse"));
+        f.Frames(1);
+        Assert.NotNull(probe.StartCoroutine("Pulse"));
+        f.Frames(1);
+        Assert.Equal(["pulse", "pulse again", "pulse", "pulse again"], probe.Calls.Where(c => c.StartsWith("pulse")));
+    }
+
+    [Theory]
+    [InlineData("NoSuchRoutine")]
+    [InlineData("Ping")]
+    public void A_coroutine_name_that_is_no_routine_is_logged_every_time_and_starts_nothing(string name)
+    {
+        using var f = new EngineFixture();
+        var probe = new GameObject("a").AddComponent<Probe>();
+        for (var i = 0; i < 2; i++)
+        {
+            Assert.Null(probe.StartCoroutine(name));
+        }
+        Assert.Equal(2, f.Logs.Lines.Count(l => l.Text.Contains($"Coroutine '{name}' couldn't be started: Probe has no such routine.")));
+        Assert.DoesNotContain("Ping", probe.Calls);
+    }
+
+    [Fact]
     public void Delayed_calls_and_coroutines_end_with_their_object()
     {
         using var f = new EngineFixture();

@@ -98,6 +98,54 @@ public sealed class TransformTests
         Assert.Equal("/Canvas/Hud/Target", target.Path);
     }
 
+    // Parent place, turn and scale, then the world point and turn written at once.
+    [Theory]
+    [InlineData(0f, 0f, 0f, 1f, 1.25f, -3.5f, 0f, true)]
+    [InlineData(0.1f, 2.7f, 37.5f, 0.8f, -1.3f, 0.45f, 211.3f, true)]
+    [InlineData(-4f, 0.3f, -90f, 3f, 2.2f, 6.1f, -17f, false)]
+    [InlineData(1.7f, -0.2f, 12f, -2f, 0.3f, 0.3f, 1e-3f, true)]
+    public void A_world_place_written_at_once_lands_where_position_then_rotation_put_it(
+        float px, float py, float parentTurn, float parentScale, float x, float y, float degrees, bool turn)
+    {
+        using var f = new EngineFixture();
+        Transform Child()
+        {
+            var parent = new GameObject("p");
+            parent.Transform.Position = new Vector3(px, py, 0.3f);
+            parent.Transform.LocalRotation = parentTurn;
+            parent.Transform.LocalScale = new Vector3(parentScale, parentScale * 0.5f, 1);
+            var child = new GameObject("c", parent.Transform);
+            child.Transform.LocalPosition = new Vector3(0.7f, -0.1f, 0.2f);
+            child.Transform.LocalRotation = 5f;
+            return child.Transform;
+        }
+        var apart = Child();
+        apart.Position = new Vector3(x, y, apart.Position.Z);
+        if (turn)
+        {
+            apart.Rotation = degrees;
+        }
+        var together = Child();
+        var stamp = together.ChangeStamp;
+
+        together.SetWorldPlace(x, y, turn, degrees);
+
+        Assert.Equal(Bits(apart.LocalPosition), Bits(together.LocalPosition));
+        Assert.Equal(BitConverter.SingleToInt32Bits(apart.LocalRotation), BitConverter.SingleToInt32Bits(together.LocalRotation));
+        Assert.Equal(Bits(apart.Position), Bits(together.Position));
+        Assert.Equal(stamp + 1, together.ChangeStamp);
+
+        // Where it stands already, a root object is not moved again.
+        var root = new GameObject("r").Transform;
+        root.SetWorldPlace(x, y, turn, degrees);
+        var placed = root.ChangeStamp;
+        root.SetWorldPlace(x, y, turn, degrees);
+        Assert.Equal(placed, root.ChangeStamp);
+    }
+
+    private static (int, int, int) Bits(Vector3 v) =>
+        (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
+
     private static void AssertClose(Vector3 expected, Vector3 actual)
     {
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, found {actual}");

@@ -114,6 +114,49 @@ public sealed class ChangeTrackingTests
         Assert.Null(Physics2D.OverlapPoint(new Vector2(2.95f, 0.25f)));
     }
 
+    // A pulse changes the pickup's own scale only, and the world then leaves its place alone; a parent that moves or
+    // scales still carries it, whether that comes before or after the pulse in the frame.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_pulsing_pickup_follows_its_parent(bool parentScales, bool pulseFirst)
+    {
+        using var f = new EngineFixture();
+        var holder = new GameObject("holder");
+        var (pickup, circle, _) = PickupBesideBall(0.3f, 3f);
+        pickup.Transform.SetParent(holder.Transform);
+        pickup.Transform.LocalPosition = new Vector3(1, 0, 0);
+        f.Frames(2);
+
+        for (var i = 1; i <= 10; i++)
+        {
+            var pulse = 1f + (0.1f * (i % 2));
+            if (pulseFirst)
+            {
+                pickup.Transform.LocalScale = new Vector3(pulse, pulse, 1);
+            }
+            if (parentScales)
+            {
+                holder.Transform.LocalScale = new Vector3(1 + (i * 0.1f), 1, 1);
+            }
+            else
+            {
+                holder.Transform.Position = new Vector3(i * 0.1f, 0, 0);
+            }
+            if (!pulseFirst)
+            {
+                pickup.Transform.LocalScale = new Vector3(pulse, pulse, 1);
+            }
+            f.Frames(1);
+        }
+
+        // Both ways the pickup ends at x 2: one along a parent of scale 2, or one past a parent at 1.
+        Assert.Same(circle, Physics2D.OverlapPoint(new Vector2(2f, 0.25f)));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(1f, 0.25f)));
+    }
+
     [Fact]
     public void A_collider_whose_parent_is_put_under_a_body_moves_with_that_body()
     {

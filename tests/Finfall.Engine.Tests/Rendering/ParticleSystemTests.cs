@@ -69,6 +69,30 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void Particles_keep_their_birth_order_through_a_burst_among_dying_ones_and_a_lowered_cap_keeps_the_oldest()
+    {
+        using var f = new EngineFixture();
+        var o = new GameObject("fountain");
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.duration = 2;
+        ps.loop = true;
+        // One particle a frame living four frames, then ten at once while the oldest are dying.
+        ps.rateOverTime = 8;
+        ps.lifetime = 0.5f;
+        ps.bursts.Add(new ParticleSystemBurst { time = 0.5f, count = 10 });
+        float[] Ages() => ps.Particles.ToArray().Select(p => p.Age).ToArray();
+
+        f.Frames(5, Frame);
+        Assert.Equal([0.375f, 0.25f, 0.125f, .. Enumerable.Repeat(0f, 11)], Ages());
+        f.Frames(1, Frame);
+        Assert.Equal([0.375f, 0.25f, .. Enumerable.Repeat(0.125f, 11), 0f], Ages());
+
+        ps.maxParticles = 5;
+        f.Frames(1, Frame);
+        Assert.Equal([0.375f, 0.25f, 0.25f, 0.25f, 0f], Ages());
+    }
+
+    [Fact]
     public void A_particle_flies_its_direction_falls_with_gravity_and_shades_over_its_life()
     {
         using var f = new EngineFixture();

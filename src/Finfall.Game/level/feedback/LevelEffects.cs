@@ -46,8 +46,6 @@ public sealed class LevelEffects : Behaviour
         _spikeHits = Pool(spikeHit);
         _starPops = Pool(starPop);
         _ripples = Pool(ripple);
-        // The effects shown once in a level (a star's burst and flight, the celebration) wait hidden here.
-        ParticleRoom.MakeForHidden(GameObject);
     }
 
     protected override void OnDestroy()
