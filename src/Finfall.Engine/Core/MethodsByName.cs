@@ -4,8 +4,9 @@ using System.Reflection;
 namespace Finfall.Engine.Core;
 
 /// <summary>
-/// A behaviour's parameterless methods found by name (delayed calls, coroutines started by name), each looked up
-/// once per type and name, a missing one included: a name called every few seconds never walks the type again.
+/// A behaviour's parameterless methods found by name (delayed calls, coroutines started by name, a tween's
+/// completion call), each looked up once per type and name, a missing one included: a name called every few
+/// seconds never walks the type again.
 /// </summary>
 internal static class MethodsByName
 {

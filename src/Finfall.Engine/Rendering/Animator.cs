@@ -40,6 +40,9 @@ public sealed class Animator : Behaviour
     /// <summary>Name of the playing state; empty before the animator first plays.</summary>
     public string CurrentState => _current?.name ?? "";
 
+    /// <summary>The playing state; null before the animator first plays.</summary>
+    public AnimationClip? CurrentClip => _current;
+
     /// <summary>Seconds into the playing state's run.</summary>
     public float StateTime => _time;
 

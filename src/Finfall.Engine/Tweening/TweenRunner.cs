@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 using Finfall.Engine.Core;
@@ -19,7 +18,6 @@ namespace Finfall.Engine.Tweening;
 /// </summary>
 public sealed class TweenRunner
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
     private readonly GameEngine _engine;
     private readonly List<TweenState> _running = new();
     private readonly Stack<TweenState> _pool = new();
@@ -223,7 +221,7 @@ public sealed class TweenRunner
             {
                 continue;
             }
-            var method = Find(b.GetType(), name);
+            var method = MethodsByName.Find(b.GetType(), name);
             if (method is null)
             {
                 continue;
@@ -243,17 +241,13 @@ public sealed class TweenRunner
     {
         foreach (var c in target.Components)
         {
-            if (c is Behaviour && Find(c.GetType(), name) is not null)
+            if (c is Behaviour && MethodsByName.Find(c.GetType(), name) is not null)
             {
                 return true;
             }
         }
         return false;
     }
-
-    private static MethodInfo? Find(Type type, string name) =>
-        Methods.GetOrAdd((type, name), static key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
 
     private static Vector3 Read(Transform transform, TweenChannel channel) => channel switch
     {

@@ -151,7 +151,7 @@ public sealed class LevelEffects : Behaviour
     {
         while (!dive.IsDestroyed)
         {
-            var state = CurrentClip(dive);
+            var state = dive.CurrentClip;
             if (state is null)
             {
                 // The animator takes up its state in its first frame.
@@ -174,19 +174,6 @@ public sealed class LevelEffects : Behaviour
             }
             yield break;
         }
-    }
-
-    private static AnimationClip? CurrentClip(Animator animator)
-    {
-        var name = animator.CurrentState;
-        foreach (var state in animator.states)
-        {
-            if (state.name == name && name.Length > 0)
-            {
-                return state;
-            }
-        }
-        return null;
     }
 
     /// <summary>The top of the water's picture (its surface line), or the fish's height for water without one.</summary>
