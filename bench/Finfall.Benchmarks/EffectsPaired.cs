@@ -18,14 +18,7 @@ internal static class EffectsPaired
         {
             using var window = open();
             window.Draw(EffectsInProgress.Every * 4);
-            var with = new List<double>();
-            var without = new List<double>();
-            for (var i = 0; i < Pairs; i++)
-            {
-                with.Add(Round(window, playing: true));
-                without.Add(Round(window, playing: false));
-            }
-            var (w, o) = (PairedRounds.Median(with), PairedRounds.Median(without));
+            var (w, o) = PairedRounds.InTurns(Pairs, warmUpPairs: 0, () => Round(window, playing: true), () => Round(window, playing: false));
             output.WriteLine($"{name}: {o:F2} ms a frame without effects, {w:F2} ms with them playing: x{w / o:F3} ({(w / o - 1) * 100:+0.0;-0.0}%), medians of {Pairs} rounds of {EffectsInProgress.Every} frames each");
         }
     }

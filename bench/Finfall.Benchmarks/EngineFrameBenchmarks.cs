@@ -30,7 +30,7 @@ public class EngineFrameBenchmarks
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Frames, Description = "bare world step, 300 sleeping")]
-    public void BareWorldSleeping() => FallingBodies.StepBare(_world!, Frames);
+    public void BareWorldSleeping() => LibraryWorld.Step(_world!, Frames, FallingBodies.Step);
 
     [Benchmark(OperationsPerInvoke = Frames, Description = "engine frame, 300 sleeping")]
     public void EngineSleeping() => FallingBodies.Tick(_engine!, Frames);

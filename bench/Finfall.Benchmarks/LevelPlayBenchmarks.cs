@@ -53,14 +53,7 @@ public class LevelPlayBenchmarks
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Frames, Description = "bare world step, waiting")]
     [BenchmarkCategory("Frame")]
-    public void BareWorldWaiting()
-    {
-        var world = _bare!;
-        for (var i = 0; i < Frames; i++)
-        {
-            world.Step(GameApp.FrameSeconds);
-        }
-    }
+    public void BareWorldWaiting() => LibraryWorld.Step(_bare!, Frames, GameApp.FrameSeconds);
 
     [Benchmark(OperationsPerInvoke = Frames, Description = "level frame, waiting")]
     [BenchmarkCategory("Frame")]

@@ -21,7 +21,7 @@ internal static class SleepPaired
         var world = LibraryWorld.Of(engine.Physics);
         var (em, bm) = PairedRounds.InTurns(Pairs, WarmUpPairs,
             () => PairedRounds.Time(RoundFrames, () => FallingBodies.Tick(engine, RoundFrames)),
-            () => PairedRounds.Time(RoundFrames, () => FallingBodies.StepBare(world, RoundFrames)));
+            () => PairedRounds.Time(RoundFrames, () => LibraryWorld.Step(world, RoundFrames, FallingBodies.Step)));
         output.WriteLine($"engine frame, {FallingBodies.Count} sleeping: {em / 1000:F2} us; bare world step: {bm / 1000:F2} us: x{em / bm:F3}, medians of {Pairs} rounds of {RoundFrames} frames each");
     }
 }

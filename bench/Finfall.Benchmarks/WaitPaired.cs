@@ -24,13 +24,7 @@ internal static class WaitPaired
         var world = LibraryWorld.Of(run.Physics);
         var (lm, bm) = PairedRounds.InTurns(Pairs, WarmUpPairs,
             () => PairedRounds.Time(LevelFrames, () => run.Frames(LevelFrames)),
-            () => PairedRounds.Time(BareSteps, () =>
-            {
-                for (var s = 0; s < BareSteps; s++)
-                {
-                    world.Step(GameApp.FrameSeconds);
-                }
-            }));
+            () => PairedRounds.Time(BareSteps, () => LibraryWorld.Step(world, BareSteps, GameApp.FrameSeconds)));
         output.WriteLine($"level {LevelRun.Heaviest} frame, waiting: {lm:F1} ns; bare world step: {bm:F1} ns: x{lm / bm:F2}, medians of {Pairs} rounds");
     }
 }

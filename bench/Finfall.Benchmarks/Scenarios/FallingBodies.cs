@@ -68,15 +68,6 @@ internal static class FallingBodies
         }
     }
 
-    /// <summary>Steps of the engine's physics world alone, as the library would step it without the engine.</summary>
-    public static void StepBare(World world, int steps)
-    {
-        for (var i = 0; i < steps; i++)
-        {
-            world.Step(Step);
-        }
-    }
-
     private static bool AnyAwake(GameEngine engine)
     {
         foreach (var body in LibraryWorld.Of(engine.Physics).BodyList)

@@ -34,7 +34,7 @@ internal static class PairedRounds
         return (Median(a), Median(b));
     }
 
-    public static double Median(List<double> values)
+    private static double Median(List<double> values)
     {
         values.Sort();
         return values[values.Count / 2];
