@@ -320,19 +320,51 @@ public sealed class Animator : Behaviour
         public bool HasPicture;
         public Sprite? Picture;
 
+        // Which of the run's tracks have keys: a state mostly keys one or two channels, and the rest need no look.
+        public Channels Keyed;
+
         public void Take(Animator animator, AnimationClip clip, float t)
         {
+            // A new run starts from an empty pose, so its first sample finds which tracks it has.
+            if (!ReferenceEquals(clip, Clip))
+            {
+                Keyed = KeyedChannels(animator);
+            }
             Clip = clip;
             Time = t;
-            HasOffset = Sample(animator._position, t, out Offset);
-            HasScale = Sample(animator._scale, t, out Scale);
-            HasRotation = Sample(animator._rotation, t, out Rotation);
-            ShowsOnRenderer = animator._alpha.Count > 0 || animator._sprite.Count > 0 || animator._color.Count > 0;
-            HasTint = Sample(animator._color, t, out Tint);
-            HasAlpha = Sample(animator._alpha, t, out Alpha);
+            var keyed = Keyed;
+            HasOffset = (keyed & Channels.Position) != 0 && Sample(animator._position, t, out Offset);
+            HasScale = (keyed & Channels.Scale) != 0 && Sample(animator._scale, t, out Scale);
+            HasRotation = (keyed & Channels.Rotation) != 0 && Sample(animator._rotation, t, out Rotation);
+            ShowsOnRenderer = (keyed & (Channels.Alpha | Channels.Picture | Channels.Tint)) != 0;
+            if (!ShowsOnRenderer)
+            {
+                return;
+            }
+            HasTint = (keyed & Channels.Tint) != 0 && Sample(animator._color, t, out Tint);
+            HasAlpha = (keyed & Channels.Alpha) != 0 && Sample(animator._alpha, t, out Alpha);
             var (picture, _) = animator._sprite.Around(t);
             HasPicture = picture >= 0;
             Picture = picture >= 0 ? animator._sprite.Value(picture) : null;
         }
+
+        private static Channels KeyedChannels(Animator animator) =>
+            (animator._position.Count > 0 ? Channels.Position : 0) |
+            (animator._scale.Count > 0 ? Channels.Scale : 0) |
+            (animator._rotation.Count > 0 ? Channels.Rotation : 0) |
+            (animator._color.Count > 0 ? Channels.Tint : 0) |
+            (animator._alpha.Count > 0 ? Channels.Alpha : 0) |
+            (animator._sprite.Count > 0 ? Channels.Picture : 0);
+    }
+
+    [Flags]
+    private enum Channels : byte
+    {
+        Position = 1,
+        Scale = 2,
+        Rotation = 4,
+        Tint = 8,
+        Alpha = 16,
+        Picture = 32,
     }
 }

@@ -177,6 +177,43 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void Each_run_drives_only_the_channels_its_state_keys_and_a_later_run_takes_up_its_own()
+    {
+        using var f = new EngineFixture();
+        var obj = new GameObject("star");
+        var renderer = obj.AddComponent<SpriteRenderer>();
+        var animator = obj.AddComponent<Animator>();
+        animator.states.Add(new AnimationClip
+        {
+            name = "glow",
+            duration = 0.5f,
+            position = { V(0, 0, 1, 0), V(0.5f, 0, 2, 0) },
+            color = { new AnimationClipColorKey { time = 0, value = new Color(1, 0, 0) }, new AnimationClipColorKey { time = 0.5f, value = new Color(1, 1, 1) } },
+        });
+        animator.states.Add(new AnimationClip { name = "pulse", duration = 0.5f, loop = true, scale = { V(0, 1, 1), V(0.5f, 2, 2) } });
+
+        f.Frames(2, Frame);
+        Assert.Equal(new Color(1, 0.5f, 0.5f), renderer.color);
+        Near(new Vector3(0, 1.5f, 0), obj.Transform.LocalPosition);
+
+        // The pulse keys scale alone: the tint and the place stay as the glow left them.
+        animator.Play("pulse");
+        f.Frames(2, Frame);
+        Near(new Vector3(1.5f, 1.5f, 1), obj.Transform.LocalScale);
+        Assert.Equal(new Color(1, 0.5f, 0.5f), renderer.color);
+        Near(new Vector3(0, 1.5f, 0), obj.Transform.LocalPosition);
+
+        // Back to the glow: its tint and offset play again from its start; the scale stays where the pulse left it.
+        renderer.color = Color.White;
+        animator.Play("glow");
+        Assert.Equal(new Color(1, 0, 0), renderer.color);
+        f.Frames(1, Frame);
+        Assert.Equal(new Color(1, 0.25f, 0.25f), renderer.color);
+        Near(new Vector3(0, 1.25f, 0), obj.Transform.LocalPosition);
+        Near(new Vector3(1.5f, 1.5f, 1), obj.Transform.LocalScale);
+    }
+
+    [Fact]
     public void An_ended_state_keeps_putting_its_last_pose_back_over_changes_from_elsewhere()
     {
         using var f = new EngineFixture();
