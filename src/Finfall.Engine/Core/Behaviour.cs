@@ -36,6 +36,12 @@ public abstract class Behaviour : Component
 
     internal int UpdateSlot { get; set; } = -1;
 
+    /// <summary>When it last joined the update list: updates run in this order, a woken behaviour takes its place again.</summary>
+    internal long UpdateOrder { get; set; }
+
+    /// <summary>True while the behaviour has left the update list (<see cref="SleepUpdates"/>).</summary>
+    internal bool UpdatesAsleep { get; set; }
+
     /// <summary>Called once, when the behaviour first exists on an active object.</summary>
     protected internal virtual void Awake()
     {
@@ -128,4 +134,13 @@ public abstract class Behaviour : Component
     public bool IsInvoking(string methodName) => GameObject.Engine.DelayedCalls.IsPending(this, methodName);
 
     internal bool OverridesUpdate => BehaviourTraits.Of(GetType()).HasUpdate;
+
+    /// <summary>
+    /// Leaves the update list while Update has nothing to do (a shake that died away, an effect played out),
+    /// enabled as before, until <see cref="WakeUpdates"/>. Whatever gives it work again must wake it.
+    /// </summary>
+    protected internal void SleepUpdates() => GameObject.Engine.Lifecycle.Sleep(this);
+
+    /// <summary>Takes the behaviour back into the update list, in its place among the others.</summary>
+    protected internal void WakeUpdates() => GameObject.Engine.Lifecycle.Wake(this);
 }

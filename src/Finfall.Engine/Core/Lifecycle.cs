@@ -16,6 +16,11 @@ internal sealed class Lifecycle
     private readonly List<Component> _destroyComponents = new();
     private readonly List<GameObject> _assembled = new();
     private int _holes;
+    // The update that runs now and the end of this frame's list, while RunUpdates walks it; -1 outside it.
+    private int _updating = -1;
+    private int _updateEnd;
+    private long _nextUpdateOrder;
+    private long _frameUpdateOrders;
     private int _assemblyDepth;
 
     public Lifecycle(GameEngine engine) => _engine = engine;
@@ -132,10 +137,12 @@ internal sealed class Lifecycle
     /// <summary>Runs Update on every active, enabled, started behaviour.</summary>
     public void RunUpdates()
     {
-        var count = _updaters.Count;
-        for (var i = 0; i < count; i++)
+        // Behaviours enabled from here on wait for the next frame; a woken one from before takes its turn in this one.
+        _updateEnd = _updaters.Count;
+        _frameUpdateOrders = _nextUpdateOrder;
+        for (_updating = 0; _updating < _updateEnd; _updating++)
         {
-            var b = _updaters[i];
+            var b = _updaters[_updating];
             if (b is null || !b.Started)
             {
                 continue;
@@ -149,7 +156,55 @@ internal sealed class Lifecycle
                 _engine.ReportFault(b, "Update", e);
             }
         }
+        _updating = -1;
         Compact();
+    }
+
+    public void Sleep(Behaviour b)
+    {
+        b.UpdatesAsleep = true;
+        LeaveUpdates(b);
+    }
+
+    public void Wake(Behaviour b)
+    {
+        if (!b.UpdatesAsleep)
+        {
+            return;
+        }
+        b.UpdatesAsleep = false;
+        if (!b.EngineEnabled || !b.OverridesUpdate || b.UpdateSlot >= 0)
+        {
+            return;
+        }
+        // Back after the last one that joined before it; what moves up a place keeps its slot number right.
+        var at = _updaters.Count;
+        while (at > 0 && (_updaters[at - 1] is not { } before || before.UpdateOrder > b.UpdateOrder))
+        {
+            at--;
+        }
+        _updaters.Insert(at, b);
+        for (var i = at; i < _updaters.Count; i++)
+        {
+            if (_updaters[i] is { } moved)
+            {
+                moved.UpdateSlot = i;
+            }
+        }
+        if (_updating < 0)
+        {
+            return;
+        }
+        if (at <= _updating)
+        {
+            // Its turn in this frame has passed, as it had when it still stood in the list doing nothing.
+            _updating++;
+            _updateEnd++;
+        }
+        else if (b.UpdateOrder < _frameUpdateOrders)
+        {
+            _updateEnd++;
+        }
     }
 
     public void QueueDestroy(GameObject obj)
@@ -324,8 +379,12 @@ internal sealed class Lifecycle
         GuardEngine(b, enable: true);
         if (b.OverridesUpdate && b.UpdateSlot < 0)
         {
-            b.UpdateSlot = _updaters.Count;
-            _updaters.Add(b);
+            b.UpdateOrder = _nextUpdateOrder++;
+            if (!b.UpdatesAsleep)
+            {
+                b.UpdateSlot = _updaters.Count;
+                _updaters.Add(b);
+            }
         }
         if (!b.Started)
         {
@@ -362,12 +421,7 @@ internal sealed class Lifecycle
         }
         b.EngineEnabled = false;
         GuardEngine(b, enable: false);
-        if (b.UpdateSlot >= 0)
-        {
-            _updaters[b.UpdateSlot] = null;
-            b.UpdateSlot = -1;
-            _holes++;
-        }
+        LeaveUpdates(b);
         try
         {
             b.OnDisable();
@@ -396,6 +450,16 @@ internal sealed class Lifecycle
         catch (Exception e)
         {
             _engine.ReportFault(c, "enable", e);
+        }
+    }
+
+    private void LeaveUpdates(Behaviour b)
+    {
+        if (b.UpdateSlot >= 0)
+        {
+            _updaters[b.UpdateSlot] = null;
+            b.UpdateSlot = -1;
+            _holes++;
         }
     }
 

@@ -138,6 +138,7 @@ public sealed class ParticleSystem : Behaviour
         _emitting = true;
         _cycleTime = 0;
         _rateDebt = 0;
+        WakeUpdates();
     }
 
     /// <summary>Stops emitting; live particles live out their lives.</summary>
@@ -194,9 +195,10 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void Update()
     {
-        // A finished effect stays on its object until the object goes: it costs a look at its own two fields.
+        // A finished effect stays on its object until the object goes, out of the update list until it plays again.
         if (!_emitting && _count == 0)
         {
+            SleepUpdates();
             return;
         }
         var dt = GameObject.Engine.Clock.DeltaTime;

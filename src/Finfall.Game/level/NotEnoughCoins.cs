@@ -38,6 +38,7 @@ public sealed class NotEnoughCoins : Behaviour
     public void Show()
     {
         _age = 0f;
+        WakeUpdates();
         message?.SetActive(true);
         Fade(0f);
         foreach (var counter in counters)
@@ -57,8 +58,10 @@ public sealed class NotEnoughCoins : Behaviour
 
     protected override void Update()
     {
+        // Hidden, it waits out of the update list for the next Show.
         if (_age < 0)
         {
+            SleepUpdates();
             return;
         }
         _age += Time.UnscaledDeltaTime;

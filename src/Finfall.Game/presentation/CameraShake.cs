@@ -41,12 +41,15 @@ public sealed class CameraShake : Behaviour
         _phase = new Vector2(EffectsRng.Range(0f, MathF.Tau), EffectsRng.Range(0f, MathF.Tau));
         _strength = strength;
         _left = seconds;
+        WakeUpdates();
     }
 
     protected override void Update()
     {
+        // A still camera waits out of the update list for the next shake.
         if (_camera is null || !IsShaking)
         {
+            SleepUpdates();
             return;
         }
         _left -= Time.UnscaledDeltaTime;
@@ -54,6 +57,7 @@ public sealed class CameraShake : Behaviour
         {
             _left = 0;
             _camera.viewOffset = Vector2.Zero;
+            SleepUpdates();
             return;
         }
         var fade = _left / seconds;

@@ -241,6 +241,23 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void A_played_out_effect_plays_again_when_asked_however_long_it_has_been_still()
+    {
+        using var f = new EngineFixture();
+        var ps = Burst(6, lifetime: 0.25f);
+        f.Frames(4, Frame);
+        Assert.False(ps.IsAlive);
+        f.Frames(20, Frame);
+
+        ps.Play();
+        Assert.True(ps.IsEmitting);
+        f.Frames(1, Frame);
+        Assert.Equal(6, ps.ParticleCount);
+        f.Frames(4, Frame);
+        Assert.False(ps.IsAlive);
+    }
+
+    [Fact]
     public void The_same_seed_gives_the_same_particles_and_another_seed_others()
     {
         Vector2[] Run(int? reseed)

@@ -52,5 +52,12 @@ public sealed class NotEnoughCoinsTests
         Assert.True(swings.Take(20).Max() > 5, "the counter did not shake");
         Assert.Equal(home, counter.GetComponent<RectTransform>()!.anchoredPosition);
         Assert.True(run.Find($"/Canvas/{screen}").ActiveSelf);
+
+        // A second try, after the message has gone, tells the player again.
+        run.Frames(10);
+        run.Click($"/Canvas/{screen}/Panel/Skip");
+        run.Frames(8);
+        Assert.True(message.ActiveSelf);
+        Assert.True(message.GetComponent<Image>()!.color.A > alphas[1], "the second message did not fade in");
     }
 }

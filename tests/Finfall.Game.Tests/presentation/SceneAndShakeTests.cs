@@ -86,6 +86,14 @@ public sealed class SceneAndShakeTests
         Assert.True(largest <= shake.pixels * 1.42f, $"shook {largest} pixels");
         Assert.True(moved < 0.3f * 60, $"shook for {moved} frames");
         Assert.Equal(Vector2.Zero, camera.viewOffset);
+
+        // A later blast shakes a camera that has long been still just the same.
+        f.Frames(10, 1f / 60f);
+        shake.Shake();
+        f.Frames(2, 1f / 60f);
+        Assert.Equal(shakes, camera.viewOffset != Vector2.Zero);
+        f.Frames(30, 1f / 60f);
+        Assert.Equal(Vector2.Zero, camera.viewOffset);
     }
 
     [Fact]
