@@ -44,6 +44,7 @@ public sealed class AudioSource : Behaviour
         _sentVolume = volume;
         _endsAt = Audio.Now + clip.LengthSeconds;
         _voicePlaying = true;
+        WakeUpdates();
         Audio.StartVoice(this, clip);
     }
 
@@ -83,13 +84,19 @@ public sealed class AudioSource : Behaviour
 
     protected internal override void Update()
     {
-        if (_voicePlaying && !loop && Audio.Now >= _endsAt)
+        // A source that only plays one-shots, or is silent, waits out of the update list for its next Play.
+        if (!_voicePlaying)
+        {
+            SleepUpdates();
+            return;
+        }
+        if (!loop && Audio.Now >= _endsAt)
         {
             Stop();
             return;
         }
         // The volume field may change while the clip plays; the output hears of it once a frame.
-        if (_voicePlaying && _sentVolume != volume)
+        if (_sentVolume != volume)
         {
             _sentVolume = volume;
             Audio.SetVoiceVolume(this);

@@ -133,6 +133,29 @@ public sealed class AudioTests
     }
 
     [Fact]
+    public void A_source_silent_for_a_while_plays_ends_and_follows_its_volume_like_a_fresh_one()
+    {
+        using var f = new EngineFixture();
+        var source = Source(volume: 0.5f);
+        source.playOnAwake = false;
+        f.Frames(20);
+        source.PlayOneShot(Click);
+        f.Frames(20);
+
+        source.clip = Splash;
+        source.Play();
+        var voice = Assert.Single(f.Engine.Audio.Recording.Voices).Key;
+        source.volume = 0.25f;
+        f.Frames(1);
+        Assert.Equal(0.25f, f.Engine.Audio.Recording.Voices[voice], 5);
+        f.Frames(28);
+        Assert.True(source.IsPlaying);
+        f.Frames(2);
+        Assert.False(source.IsPlaying);
+        Assert.Empty(f.Engine.Audio.Recording.Voices);
+    }
+
+    [Fact]
     public void Play_again_restarts_the_sources_own_clip_on_the_same_voice()
     {
         using var f = new EngineFixture();
