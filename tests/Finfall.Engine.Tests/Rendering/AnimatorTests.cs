@@ -17,6 +17,12 @@ public sealed class AnimatorTests
     private static void Near(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, was {actual}");
 
+    private static (GameObject Obj, SpriteRenderer Renderer, Animator Animator) Pictured(string name)
+    {
+        var obj = new GameObject(name);
+        return (obj, obj.AddComponent<SpriteRenderer>(), obj.AddComponent<Animator>());
+    }
+
     /// <summary>A spring pad's press: squash and back, then rest again; off until the first contact.</summary>
     private static Animator Spring()
     {
@@ -180,9 +186,7 @@ public sealed class AnimatorTests
     public void Each_run_drives_only_the_channels_its_state_keys_and_a_later_run_takes_up_its_own()
     {
         using var f = new EngineFixture();
-        var obj = new GameObject("star");
-        var renderer = obj.AddComponent<SpriteRenderer>();
-        var animator = obj.AddComponent<Animator>();
+        var (obj, renderer, animator) = Pictured("star");
         animator.states.Add(new AnimationClip
         {
             name = "glow",
