@@ -13,6 +13,7 @@ namespace Finfall.Engine.Core;
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;
+    private BehaviourTraits? _traits;
 
     /// <summary>A disabled behaviour gets no Update and no Start until it is enabled.</summary>
     public bool Enabled
@@ -127,5 +128,11 @@ public abstract class Behaviour : Component
     /// <summary>True while a delayed call of that name is pending.</summary>
     public bool IsInvoking(string methodName) => GameObject.Engine.DelayedCalls.IsPending(this, methodName);
 
-    internal bool OverridesUpdate => BehaviourTraits.Of(GetType()).HasUpdate;
+    internal bool OverridesUpdate => Traits.HasUpdate;
+
+    /// <summary>False for a behaviour with neither a Start nor an Update of its own: for it the start is a no-op.</summary>
+    internal bool NeedsStart => Traits.HasStart || Traits.HasUpdate;
+
+    // Looked up once per behaviour: a pooled effect enables again and again.
+    private BehaviourTraits Traits => _traits ??= BehaviourTraits.Of(GetType());
 }
