@@ -145,15 +145,17 @@ internal sealed class PreferencesWriter : IDisposable
 
     private void Run()
     {
-        while (TakeWork() is { } work)
+        while (TakeWork() is { } batch)
         {
-            TryWrite(work.Changes, work.Batches);
+            TryWrite(batch);
         }
     }
 
-    // The queued batches, merged into one transaction, once there are any and a retry is due; null to stop: at the
-    // end of the run once everything is written, or when trouble stands in the way of the rest.
-    private (PreferenceChange[] Changes, int Batches)? TakeWork()
+    // The oldest queued batch, once there is one and a retry is due; null to stop: at the end of the run once
+    // everything is written, or when trouble stands in the way of the rest. One batch a transaction: what goes into
+    // each one (and what a kill can leave) does not depend on how many came in since the thread last looked; while
+    // trouble lasts the waiting batches are merged into one anyway.
+    private PreferenceChange[]? TakeWork()
     {
         lock (_gate)
         {
@@ -181,18 +183,18 @@ internal sealed class PreferencesWriter : IDisposable
                 Monitor.Wait(_gate, WriteInterval);
             }
             _hurry = false;
-            return ([.. _queue.SelectMany(b => b)], _queue.Count);
+            return _queue[0];
         }
     }
 
-    private void TryWrite(PreferenceChange[] changes, int batches)
+    private void TryWrite(PreferenceChange[] batch)
     {
         try
         {
-            _file!.Apply(changes);
+            _file!.Apply(batch);
             lock (_gate)
             {
-                _queue.RemoveRange(0, batches);
+                _queue.RemoveAt(0);
                 _attempts++;
                 _busyRetry = FirstBusyRetry;
                 Become(SaveState.Saving, null);
