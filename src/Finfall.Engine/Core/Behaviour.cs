@@ -130,6 +130,9 @@ public abstract class Behaviour : Component
 
     internal bool OverridesUpdate => Traits.HasUpdate;
 
-    /// <summary>What its type overrides, kept here once found, so pointer and contact events ask no shared table.</summary>
+    /// <summary>False for a behaviour with neither a Start nor an Update of its own: for it the start is a no-op.</summary>
+    internal bool NeedsStart => Traits.HasStart || Traits.HasUpdate;
+
+    /// <summary>What its type overrides, kept here once found: a pooled effect enables again and again, and pointer and contact events ask no shared table.</summary>
     internal BehaviourTraits Traits => _traits ??= BehaviourTraits.Of(GetType());
 }

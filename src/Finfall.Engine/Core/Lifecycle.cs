@@ -345,7 +345,16 @@ internal sealed class Lifecycle
         }
         if (!b.Started)
         {
-            _pendingStarts.Add(b);
+            // One with nothing to start and no Update to hold back is started at once: the frame's start pass
+            // would only call its empty Start.
+            if (b.NeedsStart)
+            {
+                _pendingStarts.Add(b);
+            }
+            else
+            {
+                b.Started = true;
+            }
         }
         try
         {
