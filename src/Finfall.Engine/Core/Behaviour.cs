@@ -13,6 +13,7 @@ namespace Finfall.Engine.Core;
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;
+    private BehaviourTraits? _traits;
 
     /// <summary>A disabled behaviour gets no Update and no Start until it is enabled.</summary>
     public bool Enabled
@@ -133,7 +134,13 @@ public abstract class Behaviour : Component
     /// <summary>True while a delayed call of that name is pending.</summary>
     public bool IsInvoking(string methodName) => GameObject.Engine.DelayedCalls.IsPending(this, methodName);
 
-    internal bool OverridesUpdate => BehaviourTraits.Of(GetType()).HasUpdate;
+    internal bool OverridesUpdate => Traits.HasUpdate;
+
+    /// <summary>False for a behaviour with neither a Start nor an Update of its own: for it the start is a no-op.</summary>
+    internal bool NeedsStart => Traits.HasStart || Traits.HasUpdate;
+
+    /// <summary>What its type overrides, kept here once found: a pooled effect enables again and again, and pointer and contact events ask no shared table.</summary>
+    internal BehaviourTraits Traits => _traits ??= BehaviourTraits.Of(GetType());
 
     /// <summary>
     /// Leaves the update list while Update has nothing to do (a shake that died away, an effect played out),

@@ -10,10 +10,13 @@ internal sealed class BehaviourTraits
 
     private BehaviourTraits(Type type)
     {
+        HasStart = Overrides(type, "Start");
         HasUpdate = Overrides(type, "Update");
         HasMouse = Overrides(type, "OnMouseDown") || Overrides(type, "OnMouseDrag") || Overrides(type, "OnMouseUp");
         HasContacts = Overrides(type, "OnCollisionEnter2D") || Overrides(type, "OnTriggerEnter2D") || Overrides(type, "OnTriggerExit2D");
     }
+
+    public bool HasStart { get; }
 
     public bool HasUpdate { get; }
 

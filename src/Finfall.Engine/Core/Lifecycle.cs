@@ -12,8 +12,14 @@ internal sealed class Lifecycle
     private readonly GameEngine _engine;
     private readonly List<Behaviour?> _updaters = new();
     private readonly List<Behaviour> _pendingStarts = new();
-    private readonly List<GameObject> _destroyObjects = new();
-    private readonly List<Component> _destroyComponents = new();
+    private List<GameObject> _destroyObjects = new();
+    private List<Component> _destroyComponents = new();
+    // The destroys being carried out, swapped with the queues so destroys they cause wait for the next round.
+    private List<GameObject> _flushObjects = new();
+    private List<Component> _flushComponents = new();
+    // The children of the objects being destroyed, as they were when each object's turn came (one stack for the
+    // whole tree, so destroying one allocates nothing).
+    private readonly List<Transform> _childrenLeft = new();
     private readonly List<GameObject> _assembled = new();
     private int _holes;
     // The update that runs now and the end of this frame's list, while RunUpdates walks it; -1 outside it.
@@ -24,6 +30,7 @@ internal sealed class Lifecycle
     private int _assemblyDepth;
 
     public Lifecycle(GameEngine engine) => _engine = engine;
+
 
     /// <summary>Defers awake/enable of everything created until the returned scope ends.</summary>
     public AssemblyScope BeginAssembly()
@@ -224,25 +231,29 @@ internal sealed class Lifecycle
     {
         while (_destroyObjects.Count > 0 || _destroyComponents.Count > 0)
         {
-            var components = _destroyComponents.ToArray();
-            _destroyComponents.Clear();
-            foreach (var c in components)
+            var components = _destroyComponents;
+            (_destroyComponents, _flushComponents) = (_flushComponents, components);
+            for (var i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (!c.IsDestroyed)
                 {
                     DestroyComponent(c);
                     c.GameObject.RemoveComponent(c);
                 }
             }
-            var objects = _destroyObjects.ToArray();
-            _destroyObjects.Clear();
-            foreach (var o in objects)
+            components.Clear();
+            var objects = _destroyObjects;
+            (_destroyObjects, _flushObjects) = (_flushObjects, objects);
+            for (var i = 0; i < objects.Count; i++)
             {
+                var o = objects[i];
                 if (!o.IsDestroyed)
                 {
                     DestroyTree(o);
                 }
             }
+            objects.Clear();
         }
     }
 
@@ -269,14 +280,19 @@ internal sealed class Lifecycle
 
     private void DestroyRecursive(GameObject obj)
     {
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            DestroyComponent(c);
+            DestroyComponent(components[i]);
         }
-        foreach (var child in obj.Transform.Children.ToArray())
+        var from = _childrenLeft.Count;
+        _childrenLeft.AddRange(obj.Transform.Children);
+        var to = _childrenLeft.Count;
+        for (var i = from; i < to; i++)
         {
-            DestroyRecursive(child.GameObject);
+            DestroyRecursive(_childrenLeft[i].GameObject);
         }
+        _childrenLeft.RemoveRange(from, to - from);
         _engine.Coroutines.StopAllOn(obj);
         _engine.DelayedCalls.CancelAllOn(obj);
         obj.IsDestroyed = true;
@@ -388,7 +404,16 @@ internal sealed class Lifecycle
         }
         if (!b.Started)
         {
-            _pendingStarts.Add(b);
+            // One with nothing to start and no Update to hold back is started at once: the frame's start pass
+            // would only call its empty Start.
+            if (b.NeedsStart)
+            {
+                _pendingStarts.Add(b);
+            }
+            else
+            {
+                b.Started = true;
+            }
         }
         try
         {

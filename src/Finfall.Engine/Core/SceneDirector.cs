@@ -76,23 +76,27 @@ public sealed class SceneDirector
     /// <summary>Finds an object by path in the active scene, then among the keep-alive objects.</summary>
     public GameObject? FindByPath(string path)
     {
-        var parts = path.TrimStart('/');
-        var slash = parts.IndexOf('/', StringComparison.Ordinal);
+        // Read in place, as the transforms read the rest: a look-up makes no strings of the path's parts.
+        var parts = path.AsSpan().TrimStart('/');
+        var slash = parts.IndexOf('/');
         var rootName = slash < 0 ? parts : parts[..slash];
-        var rest = slash < 0 ? string.Empty : parts[(slash + 1)..];
-        foreach (var scene in new[] { ActiveScene, KeepAliveScene })
+        var rest = slash < 0 ? ReadOnlySpan<char>.Empty : parts[(slash + 1)..];
+        return FindIn(ActiveScene, rootName, rest) ?? FindIn(KeepAliveScene, rootName, rest);
+    }
+
+    private static GameObject? FindIn(Scene scene, ReadOnlySpan<char> rootName, ReadOnlySpan<char> rest)
+    {
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
-            foreach (var root in scene.Roots)
+            var root = roots[i];
+            if (root.IsDestroyPending || !rootName.SequenceEqual(root.Name))
             {
-                if (root.Name != rootName || root.IsDestroyPending)
-                {
-                    continue;
-                }
-                var found = rest.Length == 0 ? root.Transform : root.Transform.Find(rest);
-                if (found is not null)
-                {
-                    return found.GameObject;
-                }
+                continue;
+            }
+            if (root.Transform.Find(rest) is { } found)
+            {
+                return found.GameObject;
             }
         }
         return null;

@@ -238,15 +238,23 @@ public sealed class Transform
     }
 
     /// <summary>Finds a descendant by a path of names joined with '/', e.g. "Hud/Target"; null when missing.</summary>
-    public Transform? Find(string path)
+    public Transform? Find(string path) => Find(path.AsSpan());
+
+    /// <summary>The same, read in place: a look-up makes no strings of the path's parts.</summary>
+    internal Transform? Find(ReadOnlySpan<char> path)
     {
         var current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var range in path.Split('/'))
         {
+            var part = path[range];
+            if (part.IsEmpty)
+            {
+                continue;
+            }
             Transform? next = null;
             foreach (var child in current._children)
             {
-                if (child.GameObject.Name == part)
+                if (part.SequenceEqual(child.GameObject.Name))
                 {
                     next = child;
                     break;

@@ -44,7 +44,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(LogLevel level, string text)
     {
-        var line = new Line(DateTime.Now, level, text);
+        // Stamped in UTC, the cheap clock; the writer thread turns it into local time.
+        var line = new Line(DateTime.UtcNow, level, text);
         lock (_gate)
         {
             if (_failure is { } failure)
@@ -124,7 +125,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             foreach (var line in lines)
             {
-                _writer.Write(line.Stamp.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture));
+                _writer.Write(line.Stamp.ToLocalTime().ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture));
                 _writer.Write(line.Level == LogLevel.Error ? " error: " : " info: ");
                 _writer.WriteLine(line.Text);
             }

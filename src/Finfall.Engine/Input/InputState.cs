@@ -162,7 +162,7 @@ public sealed class InputState
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Behaviour b || !b.IsActiveAndEnabled || !BehaviourTraits.Of(b.GetType()).HasMouse)
+            if (components[i] is not Behaviour b || !b.Traits.HasMouse || !b.IsActiveAndEnabled)
             {
                 continue;
             }

@@ -179,7 +179,7 @@ internal sealed class ContactLog
     private static bool Receives(Component component, out Behaviour behaviour)
     {
         behaviour = null!;
-        if (component is not Behaviour b || !b.IsActiveAndEnabled || !BehaviourTraits.Of(b.GetType()).HasContacts)
+        if (component is not Behaviour b || !b.Traits.HasContacts || !b.IsActiveAndEnabled)
         {
             return false;
         }

@@ -81,19 +81,24 @@ public sealed class Animator : Behaviour
 
     protected internal override void Awake()
     {
-        if (defaultState.Length > 0)
+        // The names are checked first and the message is only put together for a name that is missing: every
+        // pooled effect's animator wakes with this.
+        if (defaultState.Length > 0 && FindState(defaultState) is null)
         {
-            Require(defaultState, "default state");
+            ReportMissing(defaultState, "default state");
         }
         foreach (var t in transitions)
         {
-            Require(t.state, $"transition '{t.trigger}'");
+            if (FindState(t.state) is null)
+            {
+                ReportMissing(t.state, $"transition '{t.trigger}'");
+            }
         }
         foreach (var s in states)
         {
-            if (s.next.Length > 0)
+            if (s.next.Length > 0 && FindState(s.next) is null)
             {
-                Require(s.next, $"next state of '{s.name}'");
+                ReportMissing(s.next, $"next state of '{s.name}'");
             }
         }
     }
@@ -290,13 +295,8 @@ public sealed class Animator : Behaviour
         return null;
     }
 
-    private void Require(string stateName, string what)
-    {
-        if (FindState(stateName) is null)
-        {
-            Log.Error($"Animator on '{GameObject.Path}': the {what} names '{stateName}', which is not one of its states.");
-        }
-    }
+    private void ReportMissing(string stateName, string what) =>
+        Log.Error($"Animator on '{GameObject.Path}': the {what} names '{stateName}', which is not one of its states.");
 
     /// <summary>
     /// What a clip shows at a moment: the values its keys give, for the channels it has keys for. Sampled into the

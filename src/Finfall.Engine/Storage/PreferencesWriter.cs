@@ -5,12 +5,16 @@ namespace Finfall.Engine.Storage;
 
 /// <summary>
 /// Writes the store's changes to prefs.db on a thread of its own, so a slow disk, a file held by another
-/// program or a full disk never stalls a frame. Batches go out in the order they came, each one whole in a
-/// transaction; what can't be written yet waits in memory and is tried again (soon for a held file, every
-/// second for a full disk), and each kind of trouble is told once.
+/// program or a full disk never stalls a frame. The thread looks for batches every <see cref="WriteInterval"/>
+/// (at once when flushed or closed), so a write in play costs the game no system call to wake it. Batches go out
+/// in the order they came, each one whole in a transaction; what can't be written yet waits in memory and is
+/// tried again (soon for a held file, every second for a full disk), and each kind of trouble is told once.
 /// </summary>
 internal sealed class PreferencesWriter : IDisposable
 {
+    /// <summary>How long a batch waits at most before the thread takes it to the file, while nothing stands in the way.</summary>
+    public static readonly TimeSpan WriteInterval = TimeSpan.FromMilliseconds(20);
+
     private static readonly TimeSpan FirstBusyRetry = TimeSpan.FromMilliseconds(50);
     private static readonly TimeSpan LastBusyRetry = TimeSpan.FromSeconds(1);
     private static readonly TimeSpan FullRetry = TimeSpan.FromSeconds(1);
@@ -68,10 +72,10 @@ internal sealed class PreferencesWriter : IDisposable
         {
             return;
         }
+        // No pulse: waking the thread would cost a system call in the middle of a frame.
         lock (_gate)
         {
             _queue.Add(batch);
-            Monitor.PulseAll(_gate);
         }
     }
 
@@ -141,15 +145,17 @@ internal sealed class PreferencesWriter : IDisposable
 
     private void Run()
     {
-        while (TakeWork() is { } work)
+        while (TakeWork() is { } batch)
         {
-            TryWrite(work.Changes, work.Batches);
+            TryWrite(batch);
         }
     }
 
-    // The queued batches, merged into one transaction, once there are any and a retry is due; null to stop: at the
-    // end of the run once everything is written, or when trouble stands in the way of the rest.
-    private (PreferenceChange[] Changes, int Batches)? TakeWork()
+    // The oldest queued batch, once there is one and a retry is due; null to stop: at the end of the run once
+    // everything is written, or when trouble stands in the way of the rest. One batch a transaction: what goes into
+    // each one (and what a kill can leave) does not depend on how many came in since the thread last looked; while
+    // trouble lasts the waiting batches are merged into one anyway.
+    private PreferenceChange[]? TakeWork()
     {
         lock (_gate)
         {
@@ -174,21 +180,21 @@ internal sealed class PreferencesWriter : IDisposable
                 {
                     return null;
                 }
-                Monitor.Wait(_gate);
+                Monitor.Wait(_gate, WriteInterval);
             }
             _hurry = false;
-            return ([.. _queue.SelectMany(b => b)], _queue.Count);
+            return _queue[0];
         }
     }
 
-    private void TryWrite(PreferenceChange[] changes, int batches)
+    private void TryWrite(PreferenceChange[] batch)
     {
         try
         {
-            _file!.Apply(changes);
+            _file!.Apply(batch);
             lock (_gate)
             {
-                _queue.RemoveRange(0, batches);
+                _queue.RemoveAt(0);
                 _attempts++;
                 _busyRetry = FirstBusyRetry;
                 Become(SaveState.Saving, null);

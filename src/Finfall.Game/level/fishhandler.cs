@@ -106,13 +106,14 @@ public sealed class fishhandler : Behaviour
 
     private void ReachWater(GameObject water)
     {
-        LevelEffects.Current?.Splash(Transform.Position, water, PictureRenderer());
+        var picture = PictureRenderer();
+        LevelEffects.Current?.Splash(Transform.Position, water, picture);
         soundmanger.mee?.playbtnSource(WaterCue);
         GetComponent<CircleCollider2D>()?.Enabled = false;
         levelmanager.targetsReached++;
         levelmanager.mee?.UpdateTxt();
         Transform.LocalRotation = 0;
-        var dive = PictureRenderer().GameObject.GetComponent<Animator>()!;
+        var dive = picture.GameObject.GetComponent<Animator>()!;
         dive.Enabled = true;
         DetachPicture();
         LevelEffects.Current?.RemoveAfterDive(dive);

@@ -55,10 +55,16 @@ public sealed class EffectPool
 
     private GameObject Free()
     {
-        _copies.RemoveAll(static c => c.IsDestroyed);
-        foreach (var copy in _copies)
+        // The first hidden copy is taken, so a showing looks only as far as that one; copies destroyed with their
+        // scene are dropped as they are passed (all of them before a copy is made or one starts over).
+        for (var i = 0; i < _copies.Count; i++)
         {
-            if (!copy.ActiveSelf)
+            var copy = _copies[i];
+            if (copy.IsDestroyed)
+            {
+                _copies.RemoveAt(i--);
+            }
+            else if (!copy.ActiveSelf)
             {
                 return copy;
             }

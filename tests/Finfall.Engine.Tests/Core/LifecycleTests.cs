@@ -69,6 +69,44 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_destroyed_tree_goes_parent_first_and_what_its_callbacks_destroy_goes_in_the_same_frame()
+    {
+        using var f = new EngineFixture();
+        Probe.Shared.Clear();
+        var root = new GameObject("Root");
+        root.AddComponent<Probe>();
+        var a = new GameObject("A", root.Transform);
+        a.AddComponent<Probe>();
+        var a1 = new GameObject("A1", a.Transform);
+        a1.AddComponent<Probe>();
+        var b = new GameObject("B", root.Transform);
+        b.AddComponent<Probe>();
+        var later = new GameObject("Later");
+        later.AddComponent<Probe>();
+        // A1's end takes another object with it, and lets its parent's sibling go first: B is still destroyed,
+        // as one of the children Root had when its turn came.
+        a1.AddComponent<DestroysOnDestroy>().Target = later;
+        a1.AddComponent<DestroysOnDestroy>().Moved = b;
+        GameObject.Destroy(root);
+        f.Frames(1);
+
+        Assert.Equal(
+            ["Root.OnDisable", "Root.OnDestroy", "A.OnDisable", "A.OnDestroy", "A1.OnDisable", "A1.OnDestroy", "B.OnDisable", "B.OnDestroy", "Later.OnDisable", "Later.OnDestroy"],
+            Probe.Shared.Where(c => c.Contains("OnD", StringComparison.Ordinal)));
+        Assert.All(new[] { root, a, a1, b, later }, o => Assert.True(o.IsDestroyed));
+
+        // The next frame's destroys start from empty lists.
+        Probe.Shared.Clear();
+        var next = new GameObject("Next");
+        next.AddComponent<Probe>();
+        GameObject.Destroy(next);
+        f.Frames(1);
+        Assert.Equal(["Next.OnDisable", "Next.OnDestroy"], Probe.Shared.Where(c => c.Contains("OnD", StringComparison.Ordinal)));
+        Assert.Null(GameObject.Find("/Root"));
+        Assert.Null(GameObject.Find("/Later"));
+    }
+
+    [Fact]
     public void A_fault_in_a_callback_is_logged_with_the_object_path_and_the_frame_goes_on()
     {
         using var f = new EngineFixture();
@@ -97,6 +135,21 @@ public sealed class LifecycleTests
         public GameObject? Target;
 
         protected internal override void Update() => Destroy(Target);
+    }
+
+    private sealed class DestroysOnDestroy : Behaviour
+    {
+        public GameObject? Target;
+        public GameObject? Moved;
+
+        protected internal override void OnDestroy()
+        {
+            if (Target is not null)
+            {
+                Destroy(Target);
+            }
+            Moved?.Transform.SetParent(null);
+        }
     }
 
     private sealed class ThrowsOnUpdate : Behaviour

@@ -82,6 +82,35 @@ public sealed class TransformTests
         Assert.Throws<InvalidOperationException>(() => a.Transform.SetParent(b.Transform));
     }
 
+    [Theory]
+    [InlineData("/Canvas/Hud/Target", "/Canvas/Hud/Target")]
+    [InlineData("Canvas/Hud/Target", "/Canvas/Hud/Target")]
+    [InlineData("//Canvas//Hud/Target/", "/Canvas/Hud/Target")]
+    [InlineData("/Canvas/", "/Canvas")]
+    [InlineData("/Kept/Inner", "/Kept/Inner")]
+    [InlineData("/Twin/Second", "/Twin/Second")]
+    [InlineData("/Twin/Third", null)]
+    [InlineData("/Canvas/Nope", null)]
+    [InlineData("/Canv", null)]
+    [InlineData("/Canvas/Hud/Target/Below", null)]
+    [InlineData("", null)]
+    public void A_path_is_read_part_by_part_across_same_named_roots_and_the_kept_objects(string path, string? found)
+    {
+        using var f = new EngineFixture();
+        var canvas = new GameObject("Canvas");
+        new GameObject("Target", new GameObject("Hud", canvas.Transform).Transform);
+        new GameObject("First", new GameObject("Twin").Transform);
+        new GameObject("Second", new GameObject("Twin").Transform);
+        var leaving = new GameObject("Twin");
+        new GameObject("Third", leaving.Transform);
+        GameObject.Destroy(leaving);
+        var kept = new GameObject("Kept");
+        new GameObject("Inner", kept.Transform);
+        GameObject.DontDestroyOnLoad(kept);
+
+        Assert.Equal(found, GameObject.Find(path)?.Path);
+    }
+
     [Fact]
     public void Find_walks_names_by_path_and_child_order_is_kept()
     {

@@ -180,4 +180,53 @@ public sealed class ContactTests
         f.Frames(60);
         Assert.Equal(["enter:ball", "exit:ball"], log.Calls);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_behaviour_made_in_a_contact_callback_first_updates_in_the_next_frame(bool ownStart)
+    {
+        // Contacts come between the frame's start pass and its updates: a behaviour made there waits for the next
+        // start pass before it updates, whether or not it has a Start of its own.
+        using var f = new EngineFixture();
+        var zone = Bodies.Box("zone", new Vector2(0, 0), new Vector2(4, 1), trigger: true);
+        var log = zone.GameObject.AddComponent<ContactRecorder>();
+        Bodies.Ball("ball", new Vector2(0, 1), radius: 0.2f);
+        long contactFrame = -1;
+        FrameNoter? made = null;
+        log.OnContact = _ =>
+        {
+            if (made is null)
+            {
+                contactFrame = f.Engine.Clock.FrameCount;
+                var obj = new GameObject("made");
+                made = ownStart ? obj.AddComponent<StartingFrameNoter>() : obj.AddComponent<FrameNoter>();
+            }
+        };
+
+        f.Frames(60);
+
+        Assert.NotNull(made);
+        Assert.Equal(contactFrame + 1, made.FirstUpdate);
+    }
+
+    private class FrameNoter : Behaviour
+    {
+        public long FirstUpdate { get; private set; } = -1;
+
+        protected internal override void Update()
+        {
+            if (FirstUpdate < 0)
+            {
+                FirstUpdate = GameObject.Engine.Clock.FrameCount;
+            }
+        }
+    }
+
+    private sealed class StartingFrameNoter : FrameNoter
+    {
+        protected internal override void Start()
+        {
+        }
+    }
 }

@@ -66,6 +66,41 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void WritesReachTheFileWhileTheRunGoesOnWithNoFlush()
+    {
+        // Nothing wakes the writer thread for a write: it must come round by itself, for a single write and a group.
+        using var store = PreferencesStore.Open(_folder.Path);
+        store.SetInt("coins", 40);
+        using (store.BeginGroup())
+        {
+            store.SetInt("lvlsA", 4);
+            store.SetString("rated", "false");
+        }
+
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        while (SavedRows() != "3" && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(5);
+        }
+        Assert.Equal("40", PrefsFile.Scalar(DbPath, "SELECT value FROM prefs WHERE key = 'coins'"));
+        Assert.Equal("4", PrefsFile.Scalar(DbPath, "SELECT value FROM prefs WHERE key = 'lvlsA'"));
+        Assert.Equal("false", PrefsFile.Scalar(DbPath, "SELECT value FROM prefs WHERE key = 'rated'"));
+
+        // The table itself comes with the first write.
+        string SavedRows()
+        {
+            try
+            {
+                return PrefsFile.Scalar(DbPath, "SELECT count(*) FROM prefs");
+            }
+            catch (Microsoft.Data.Sqlite.SqliteException)
+            {
+                return "";
+            }
+        }
+    }
+
+    [Fact]
     public void MissingKeysReadAsTheDefault()
     {
         using var store = PreferencesStore.Open(_folder.Path);

@@ -69,6 +69,25 @@ public sealed class EffectPoolTests
     }
 
     [Fact]
+    public void A_destroyed_copy_is_never_shown_again_and_a_new_copy_takes_its_place()
+    {
+        using var f = new GameFixture();
+        var pool = new EffectPool(Template(10f), capacity: 2);
+        pool.Fill();
+        var copies = f.Engine.Scenes.ActiveScene.Roots.Where(r => r.Name == "Puff(Clone)").ToList();
+        GameObject.Destroy(copies[0]);
+        f.Frames(1);
+
+        var first = pool.Show(Vector3.Zero);
+        var second = pool.Show(Vector3.One);
+
+        Assert.Same(copies[1], first);
+        Assert.DoesNotContain(second, copies);
+        Assert.False(second.IsDestroyed);
+        Assert.Equal(2, pool.Count);
+    }
+
+    [Fact]
     public void An_effect_hides_after_its_lifetime_of_game_time_and_waits_out_a_pause()
     {
         using var f = new GameFixture();

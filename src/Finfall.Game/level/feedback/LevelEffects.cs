@@ -72,8 +72,9 @@ public sealed class LevelEffects : Behaviour
     /// </summary>
     public void Splash(Vector3 fish, GameObject water, SpriteRenderer picture)
     {
-        _splashes?.Show(new Vector3(fish.X, SurfaceOf(water, fish.Y), 0));
-        if (water.GetComponent<SpriteRenderer>() is { } surface)
+        var surface = water.GetComponent<SpriteRenderer>();
+        _splashes?.Show(new Vector3(fish.X, SurfaceOf(water, surface, fish.Y), 0));
+        if (surface is not null)
         {
             picture.sortingLayer = surface.sortingLayer;
             picture.order = surface.order - 1;
@@ -177,9 +178,8 @@ public sealed class LevelEffects : Behaviour
     }
 
     /// <summary>The top of the water's picture (its surface line), or the fish's height for water without one.</summary>
-    private static float SurfaceOf(GameObject water, float fallback)
+    private static float SurfaceOf(GameObject water, SpriteRenderer? picture, float fallback)
     {
-        var picture = water.GetComponent<SpriteRenderer>();
         if (picture is null)
         {
             return fallback;

@@ -48,7 +48,6 @@ public sealed class PieceHint : Behaviour
 
     protected override void Start()
     {
-        _group = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
         var world = GameDataHandler.SelectedWorld;
         var level = GameDataHandler.CurrentLvl;
         var brought = _brought ?? KindsBroughtBy(world, level);
@@ -66,6 +65,8 @@ public sealed class PieceHint : Behaviour
             GameObject.SetActive(false);
             return;
         }
+        // Only a hint that shows fades out, so only it gets the group its fade needs.
+        _group = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
         PieceKinds.Collect(layout, kind, _pieces);
     }
 
