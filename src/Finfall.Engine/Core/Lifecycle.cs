@@ -31,7 +31,6 @@ internal sealed class Lifecycle
 
     public Lifecycle(GameEngine engine) => _engine = engine;
 
-
     /// <summary>Defers awake/enable of everything created until the returned scope ends.</summary>
     public AssemblyScope BeginAssembly()
     {
