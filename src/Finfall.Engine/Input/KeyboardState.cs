@@ -61,14 +61,16 @@ public sealed class KeyboardState
     /// <summary>The keys that went down in this frame (a recorder writes them down).</summary>
     public IReadOnlyCollection<string> WentDown => _heldOff ? [] : _down;
 
+    // Most frames no key is held, went down or went up: those asks then hash no key name.
+
     /// <summary>Is the key held in this frame?</summary>
-    public bool GetKey(string name) => !_heldOff && _held.Contains(name);
+    public bool GetKey(string name) => !_heldOff && _held.Count > 0 && _held.Contains(name);
 
     /// <summary>Did the key go down in this frame?</summary>
-    public bool GetKeyDown(string name) => !_heldOff && _down.Contains(name);
+    public bool GetKeyDown(string name) => !_heldOff && _down.Count > 0 && _down.Contains(name);
 
     /// <summary>Did the key go up in this frame?</summary>
-    public bool GetKeyUp(string name) => !_heldOff && _up.Contains(name);
+    public bool GetKeyUp(string name) => !_heldOff && _up.Count > 0 && _up.Contains(name);
 
     /// <summary>Takes the host's keys for this frame.</summary>
     internal void BeginFrame()
