@@ -22,7 +22,7 @@ public class LevelReplayBenchmarks
 {
     // 12 s from the level's start: the solution's taps and falls, then, should it win sooner, the completion.
     // Every iteration plays the same frames; the setup checks that the whole solution passes.
-    private const int PlayFrames = 720;
+    internal const int PlayFrames = 720;
 
     private readonly LibraryShare _share = new();
     private PlayScript? _solution;
@@ -31,15 +31,7 @@ public class LevelReplayBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _solution = LevelRun.Solution(LevelRun.Heaviest);
-        using (var whole = new LevelRun(LevelRun.Heaviest))
-        {
-            var played = whole.PlayThrough(_solution);
-            if (whole.App.ExitCode != Desktop.App.ExitCodes.Ok)
-            {
-                throw new InvalidOperationException($"The solution of {LevelRun.Heaviest} did not pass (exit {whole.App.ExitCode}, {played} frames).");
-            }
-        }
+        _solution = LevelRun.WinningSolution(LevelRun.Heaviest);
         JitWarmUp.Repeat(() =>
         {
             using var run = new LevelRun(LevelRun.Heaviest);

@@ -16,6 +16,11 @@ internal static class Program
             EditorPaired.Run(Console.Out);
             return;
         }
+        if (args is ["replay-share"])
+        {
+            ReplayShare.Run(Console.Out);
+            return;
+        }
         if (args is ["sleep-paired"])
         {
             SleepPaired.Run(Console.Out);

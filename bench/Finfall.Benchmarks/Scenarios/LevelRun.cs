@@ -53,6 +53,19 @@ internal sealed class LevelRun : IDisposable
     public static PlayScript Solution(LevelChoice level) =>
         PlayScript.Load(Path.Combine(RealContent.Folder, LevelFiles.FolderOf(level.World), $"{level.Level:00}.solution"));
 
+    /// <summary>The stored solution of a level, once a run of it has shown that it still wins the level.</summary>
+    public static PlayScript WinningSolution(LevelChoice level)
+    {
+        var solution = Solution(level);
+        using var whole = new LevelRun(level);
+        var played = whole.PlayThrough(solution);
+        if (whole.App.ExitCode != ExitCodes.Ok)
+        {
+            throw new InvalidOperationException($"The solution of {level} did not pass (exit {whole.App.ExitCode}, {played} frames).");
+        }
+        return solution;
+    }
+
     /// <summary>Runs frames with nobody at the controls.</summary>
     public void Frames(int count)
     {

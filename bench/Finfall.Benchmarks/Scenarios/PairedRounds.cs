@@ -34,7 +34,8 @@ internal static class PairedRounds
         return (Median(a), Median(b));
     }
 
-    private static double Median(List<double> values)
+    /// <summary>The median of some times (sorts them).</summary>
+    public static double Median(List<double> values)
     {
         values.Sort();
         return values[values.Count / 2];
