@@ -63,7 +63,7 @@ public sealed class DelayedCalls
         return false;
     }
 
-    /// <summary>Runs the calls that are due, earliest first.</summary>
+    /// <summary>Runs the calls that are due, in the order they were scheduled (not by their due times).</summary>
     internal void RunDue()
     {
         if (_entries.Count == 0)
