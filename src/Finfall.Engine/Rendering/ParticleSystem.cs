@@ -115,6 +115,11 @@ public sealed class ParticleSystem : Behaviour
     private bool _diesInOrder = true;
     private float _lastLifetime;
 
+    // What a frame reads, kept at hand: the engine's clock (the object's engine never changes) and the life of the
+    // oldest particle, the first to die while they die in order.
+    private GameClock? _gameClock;
+    private float _oldestLifetime;
+
     /// <summary>The live particles, oldest first, as they are at this moment.</summary>
     public ParticleSystemParticles Particles => new(this);
 
@@ -201,12 +206,15 @@ public sealed class ParticleSystem : Behaviour
             SleepUpdates();
             return;
         }
-        var dt = GameObject.Engine.Clock.DeltaTime;
+        var dt = (_gameClock ??= GameObject.Engine.Clock).DeltaTime;
         if (!(dt > 0))
         {
             return;
         }
-        KeepWithinLimit();
+        if (_count > maxParticles)
+        {
+            KeepWithinLimit();
+        }
         Age(dt);
         if (_emitting)
         {
@@ -220,29 +228,58 @@ public sealed class ParticleSystem : Behaviour
         _clock += dt;
         _fallSpeed += -Gravity * gravityModifier * dt;
         _fallDistance += dt * _fallSpeed;
+        if (_count == 0)
+        {
+            Clear();
+            return;
+        }
         AddTo(_ages.AsSpan(_first, _count), dt);
-        while (_count > 0 && Dead(_first))
+        if (_ages[_first] >= _oldestLifetime)
+        {
+            RetireOldest();
+        }
+        if (!_diesInOrder)
+        {
+            RetireOutOfOrder();
+        }
+    }
+
+    /// <summary>Drops the oldest particles while their lives are over.</summary>
+    private void RetireOldest()
+    {
+        do
         {
             _first++;
             _count--;
         }
-        if (!_diesInOrder)
-        {
-            var write = _first;
-            for (var read = _first; read < _first + _count; read++)
-            {
-                if (!Dead(read))
-                {
-                    _particles[write] = _particles[read];
-                    _ages[write++] = _ages[read];
-                }
-            }
-            _count = write - _first;
-        }
+        while (_count > 0 && Dead(_first));
         if (_count == 0)
         {
             Clear();
+            return;
         }
+        _oldestLifetime = _particles[_first].Lifetime;
+    }
+
+    /// <summary>Drops every particle whose life is over, wherever it is, keeping the others' order.</summary>
+    private void RetireOutOfOrder()
+    {
+        var write = _first;
+        for (var read = _first; read < _first + _count; read++)
+        {
+            if (!Dead(read))
+            {
+                _particles[write] = _particles[read];
+                _ages[write++] = _ages[read];
+            }
+        }
+        _count = write - _first;
+        if (_count == 0)
+        {
+            Clear();
+            return;
+        }
+        _oldestLifetime = _particles[_first].Lifetime;
     }
 
     /// <summary>Adds dt to every age, a vector of them at a time: each sum is the very one a plain loop makes.</summary>
@@ -278,25 +315,43 @@ public sealed class ParticleSystem : Behaviour
             _emitting = false;
             return;
         }
+        if (dt < length - _cycleTime)
+        {
+            // Most frames lie within a cycle: one step of the whole frame, as the walk below would take it.
+            EmitStep(dt, length);
+            return;
+        }
         var left = dt;
         while (left > 0 && _emitting)
         {
-            var step = MathF.Min(left, length - _cycleTime);
-            EmitBursts(_cycleTime, _cycleTime + step);
-            EmitRate(step);
-            _cycleTime += step;
+            // Neither can be NaN or a zero here, so a plain comparison picks what MathF.Min would.
+            var rest = length - _cycleTime;
+            var step = left < rest ? left : rest;
             left -= step;
-            if (_cycleTime >= length)
+            if (EmitStep(step, length) && left > length)
             {
-                _cycleTime = 0;
-                _emitting = loop;
-                if (left > length)
-                {
-                    // A frame longer than a whole cycle (a stall) skips the cycles it cannot show.
-                    left %= length;
-                }
+                // A frame longer than a whole cycle (a stall) skips the cycles it cannot show.
+                left %= length;
             }
         }
+    }
+
+    /// <summary>Emits one step of the cycle and moves the cycle on; true when the step ended the cycle.</summary>
+    private bool EmitStep(float step, float length)
+    {
+        if (bursts is { Count: > 0 })
+        {
+            EmitBursts(_cycleTime, _cycleTime + step);
+        }
+        EmitRate(step);
+        _cycleTime += step;
+        if (_cycleTime < length)
+        {
+            return false;
+        }
+        _cycleTime = 0;
+        _emitting = loop;
+        return true;
     }
 
     /// <summary>Fires the bursts timed within [from, to): consecutive steps never fire one twice.</summary>
@@ -355,6 +410,10 @@ public sealed class ParticleSystem : Behaviour
             // A particle is never older than the one born before it, so with a life no shorter it dies no sooner.
             _diesInOrder &= _count == 0 || lifetime >= _lastLifetime;
             _lastLifetime = lifetime;
+            if (_count == 0)
+            {
+                _oldestLifetime = lifetime;
+            }
             _ages[_first + _count] = 0;
             _particles[_first + _count++] = new Spawned
             {
@@ -385,6 +444,8 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>
     /// Grows the pool for a spawn of some particles, up to <see cref="maxParticles"/>: a pool holds what the effect
     /// has had alive at once, so a pooled copy showing its first burst asks the memory for that burst, not the limit.
+    /// The first pool takes at once what the settings let live together, so a steady rate does not grow it step by
+    /// step; settings that change later grow it as before.
     /// </summary>
     private void MakeRoom(int count, int limit)
     {
@@ -393,7 +454,27 @@ public sealed class ParticleSystem : Behaviour
         {
             return;
         }
-        MakePool(Math.Min(limit, Math.Max(_count + count, 2 * length)));
+        var wanted = length == 0 ? Math.Max(count, AliveTogether(limit)) : Math.Max(_count + count, 2 * length);
+        MakePool(Math.Min(limit, wanted));
+    }
+
+    /// <summary>
+    /// How many particles the settings let live at once, up to a limit: the rate's births over a life and the
+    /// frame that rounds it, and the bursts of every cycle a life can reach into.
+    /// </summary>
+    private int AliveTogether(int limit)
+    {
+        var life = (double)lifetime;
+        var cycle = (double)duration;
+        var fromRate = rateOverTime > 0 ? Math.Ceiling(rateOverTime * life) + 2 : 0;
+        var cycles = loop && cycle > 0 ? Math.Ceiling(life / cycle) + 1 : 1;
+        var perCycle = 0d;
+        foreach (var burst in CollectionsMarshal.AsSpan(bursts))
+        {
+            perCycle += Math.Max(0, burst.count);
+        }
+        var together = fromRate + perCycle * cycles;
+        return together < limit ? (int)together : limit;
     }
 
     private void MakePool(int capacity)
