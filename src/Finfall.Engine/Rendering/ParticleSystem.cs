@@ -389,15 +389,20 @@ public sealed class ParticleSystem : Behaviour
         var turn = even ? random.Range(-0.5f, 0.5f) : 0f;
         var limit = Math.Max(0, maxParticles);
         MakeRoom(count, limit);
+        // The settings and the clocks hold still through a spawn: read once, they stay in registers across the draws.
+        var (middle, width) = (direction, spread);
+        var (slowest, fastest) = (startSpeedMin, startSpeedMax);
+        var (turning, spin, life) = (startRotationRange, angularVelocity, lifetime);
+        var (bornAt, bornFallSpeed, bornFallDistance) = (_clock, _fallSpeed, _fallDistance);
         for (var i = 0; i < count && _count < limit; i++)
         {
             // Even angles share one random turn; a full circle leaves out the end that meets the start.
             var place = even ? (i + 0.5f + turn) / count - 0.5f : random.Range(-0.5f, 0.5f);
-            var angle = (direction + place * spread) * (MathF.PI / 180f);
-            var speed = random.Range(startSpeedMin, startSpeedMax);
+            var angle = (middle + place * width) * (MathF.PI / 180f);
+            var speed = random.Range(slowest, fastest);
             var (sin, cos) = MathF.SinCos(angle);
-            var rotation = random.Range(0f, startRotationRange);
-            if (!(lifetime > 0))
+            var rotation = random.Range(0f, turning);
+            if (!(life > 0))
             {
                 continue;
             }
@@ -408,24 +413,23 @@ public sealed class ParticleSystem : Behaviour
                 _first = 0;
             }
             // A particle is never older than the one born before it, so with a life no shorter it dies no sooner.
-            _diesInOrder &= _count == 0 || lifetime >= _lastLifetime;
-            _lastLifetime = lifetime;
+            _diesInOrder &= _count == 0 || life >= _lastLifetime;
+            _lastLifetime = life;
             if (_count == 0)
             {
-                _oldestLifetime = lifetime;
+                _oldestLifetime = life;
             }
-            _ages[_first + _count] = 0;
-            _particles[_first + _count++] = new Spawned
-            {
-                Origin = new Vector2(origin.X, origin.Y),
-                Velocity = new Vector2(cos, sin) * speed,
-                Rotation = rotation,
-                AngularVelocity = angularVelocity,
-                Lifetime = lifetime,
-                BornAt = _clock,
-                BornFallSpeed = _fallSpeed,
-                BornFallDistance = _fallDistance,
-            };
+            var slot = _first + _count++;
+            _ages[slot] = 0;
+            ref var born = ref _particles[slot];
+            born.Origin = new Vector2(origin.X, origin.Y);
+            born.Velocity = new Vector2(cos * speed, sin * speed);
+            born.Rotation = rotation;
+            born.AngularVelocity = spin;
+            born.Lifetime = life;
+            born.BornAt = bornAt;
+            born.BornFallSpeed = bornFallSpeed;
+            born.BornFallDistance = bornFallDistance;
         }
     }
 
