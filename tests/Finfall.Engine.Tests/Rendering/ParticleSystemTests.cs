@@ -68,6 +68,48 @@ public sealed class ParticleSystemTests
         Assert.Equal(5, ps.ParticleCount);
     }
 
+    [Theory]
+    // Births a frame from the rate before and after frame 4, lives in frames before and after, a burst at the start
+    // of each four-frame cycle, the cap.
+    [InlineData(1, 3, 4, 4, 0, 100)] // a rate raised past what the first pool was sized for
+    [InlineData(2, 0, 4, 4, 0, 100)] // a rate stopped
+    [InlineData(1, 5, 4, 4, 0, 9)] // raised into the cap
+    [InlineData(1, 1, 2, 7, 0, 100)] // longer lives after the first pool
+    [InlineData(2, 2, 6, 3, 0, 100)] // shorter lives: the young die before the old
+    [InlineData(0, 0, 6, 6, 5, 100)] // bursts whose particles outlive their cycle
+    [InlineData(1, 2, 3, 9, 4, 13)] // all of it against the cap
+    public void Live_particles_follow_their_births_and_lives_however_the_settings_change_in_play(
+        int bornBefore, int bornAfter, int lifeBefore, int lifeAfter, int burst, int cap)
+    {
+        using var f = new EngineFixture();
+        var ps = new GameObject("fountain").AddComponent<ParticleSystem>();
+        ps.duration = 4 * Frame;
+        ps.loop = true;
+        ps.rateOverTime = bornBefore / Frame;
+        ps.lifetime = lifeBefore * Frame;
+        ps.maxParticles = cap;
+        if (burst > 0)
+        {
+            ps.bursts.Add(new ParticleSystemBurst { time = 0, count = burst });
+        }
+        // What lives: each frame's births while there is room, each kept for its own life in frames.
+        var living = new List<(int Born, int Life)>();
+        for (var frame = 0; frame < 16; frame++)
+        {
+            if (frame == 4)
+            {
+                ps.rateOverTime = bornAfter / Frame;
+                ps.lifetime = lifeAfter * Frame;
+            }
+            f.Frames(1, Frame);
+            living.RemoveAll(p => frame - p.Born >= p.Life);
+            var born = (frame % 4 == 0 ? burst : 0) + (frame < 4 ? bornBefore : bornAfter);
+            var kept = Math.Min(born, cap - living.Count);
+            living.AddRange(Enumerable.Repeat((frame, frame < 4 ? lifeBefore : lifeAfter), kept));
+            Assert.Equal(living.Select(p => (frame - p.Born) * Frame), ps.Particles.ToArray().Select(p => p.Age));
+        }
+    }
+
     [Fact]
     public void Particles_keep_their_birth_order_through_a_burst_among_dying_ones_and_a_lowered_cap_keeps_the_oldest()
     {
