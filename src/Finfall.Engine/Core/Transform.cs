@@ -148,7 +148,10 @@ public sealed class Transform
     /// </summary>
     internal void SetWorldPlace(float x, float y, bool turn, float degrees)
     {
-        var world = new Vector3(x, y, Position.Z);
+        // The depth in the world as a refresh would work it out, without placing the whole object anew only to
+        // move it: a body written back has mostly moved in the step before as well.
+        var depth = _worldDirty ? (Parent is null ? _localPosition.Z : Parent.Position.Z + _localPosition.Z) : _worldPosition.Z;
+        var world = new Vector3(x, y, depth);
         var local = Parent is null ? world : Parent.InverseTransformPoint(world);
         var localRotation = !turn ? _localRotation : Parent is null ? degrees : degrees - Parent.Rotation;
         if (Same(local, _localPosition) && BitConverter.SingleToInt32Bits(localRotation) == BitConverter.SingleToInt32Bits(_localRotation))
