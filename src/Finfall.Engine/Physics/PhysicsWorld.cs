@@ -339,15 +339,17 @@ public sealed class PhysicsWorld
         {
             return;
         }
+        // The parts are bodies and colliders only; the sealed body type is told apart by its type alone, which a
+        // pulsing pickup's collider asks every frame.
         foreach (var part in CollectionsMarshal.AsSpan(parts))
         {
-            if (part is Collider2D c)
+            if (part is Rigidbody2D rb)
             {
-                Queue(c);
+                Queue(rb);
             }
             else
             {
-                Queue((Rigidbody2D)part);
+                Queue(Unsafe.As<Collider2D>(part));
             }
         }
     }
