@@ -1041,6 +1041,10 @@ public sealed class PhysicsWorld
 
     private void ApplyGravityScales()
     {
+        if (_scaledGravity.Count == 0)
+        {
+            return;
+        }
         var gravity = _world.Gravity;
         foreach (var rb in CollectionsMarshal.AsSpan(_scaledGravity))
         {
@@ -1080,7 +1084,7 @@ public sealed class PhysicsWorld
             _writingBack = null;
             NoteSynced(rb, t, new Vector2(p.X, p.Y), angle);
             // Colliders on the body's own object only moved with it; their shapes stay as they are.
-            foreach (var c in rb.Colliders)
+            foreach (var c in CollectionsMarshal.AsSpan(rb.Colliders))
             {
                 if (ReferenceEquals(c.GameObject, rb.GameObject))
                 {
