@@ -700,7 +700,7 @@ public sealed class PhysicsWorld
         {
             return;
         }
-        SortBySlot(_queuedBodies, BySlot);
+        SortBySlot(_queuedBodies, default(BodiesBySlot));
         foreach (var rb in CollectionsMarshal.AsSpan(_queuedBodies))
         {
             if (rb.Slot < 0)
@@ -713,7 +713,7 @@ public sealed class PhysicsWorld
                 PushBody(rb);
             }
         }
-        SortBySlot(_queuedColliders, BySlot);
+        SortBySlot(_queuedColliders, default(CollidersBySlot));
         // Attaching a collider queues its body for its masses, so the body list may grow meanwhile.
         foreach (var queued in CollectionsMarshal.AsSpan(_queuedColliders))
         {
@@ -739,12 +739,14 @@ public sealed class PhysicsWorld
     }
 
     // What moves from frame to frame (a pulsing pickup) is mostly queued in the same order each time, already sorted.
-    private static void SortBySlot<T>(List<T> queue, Comparison<T> bySlot)
+    // The order is compared as a value type, so the check of a sorted queue makes no calls.
+    private static void SortBySlot<T, TBySlot>(List<T> queue, TBySlot bySlot)
+        where TBySlot : struct, IComparer<T>
     {
         var items = CollectionsMarshal.AsSpan(queue);
         for (var i = 1; i < items.Length; i++)
         {
-            if (bySlot(items[i - 1], items[i]) > 0)
+            if (bySlot.Compare(items[i - 1], items[i]) > 0)
             {
                 items.Sort(bySlot);
                 return;
@@ -752,9 +754,15 @@ public sealed class PhysicsWorld
         }
     }
 
-    private static int BySlot(Rigidbody2D a, Rigidbody2D b) => a.Slot.CompareTo(b.Slot);
+    private readonly struct BodiesBySlot : IComparer<Rigidbody2D>
+    {
+        public int Compare(Rigidbody2D? a, Rigidbody2D? b) => a!.Slot.CompareTo(b!.Slot);
+    }
 
-    private static int BySlot(QueuedCollider a, QueuedCollider b) => a.Collider.Slot.CompareTo(b.Collider.Slot);
+    private readonly struct CollidersBySlot : IComparer<QueuedCollider>
+    {
+        public int Compare(QueuedCollider a, QueuedCollider b) => a.Collider.Slot.CompareTo(b.Collider.Slot);
+    }
 
     private void MarkMassDirty(Rigidbody2D rb)
     {
