@@ -17,6 +17,10 @@ public sealed class Transform
     private float _worldRotation;
     private Vector3 _worldScale = Vector3.One;
     private bool _worldDirty = true;
+    private List<Component>? _physicsParts;
+    // Set once a body or collider sits on this transform or anywhere below it, and never cleared: a move above
+    // must reach them. What holds none (a fish's picture) and is stale already has nothing more to hear.
+    private bool _physicsBelow;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -36,7 +40,18 @@ public sealed class Transform
     internal int PlaceStamp { get; private set; }
 
     /// <summary>The rigid body and colliders of this object in the physics world: while there are any, a move is told to it.</summary>
-    internal List<Component>? PhysicsParts { get; set; }
+    internal List<Component>? PhysicsParts
+    {
+        get => _physicsParts;
+        set
+        {
+            _physicsParts = value;
+            if (value is not null)
+            {
+                NotePhysicsBelow();
+            }
+        }
+    }
 
     /// <summary>Number of children.</summary>
     public int ChildCount => _children.Count;
@@ -148,7 +163,10 @@ public sealed class Transform
     /// </summary>
     internal void SetWorldPlace(float x, float y, bool turn, float degrees)
     {
-        var world = new Vector3(x, y, Position.Z);
+        // The depth in the world as a refresh would work it out, without placing the whole object anew only to
+        // move it: a body written back has mostly moved in the step before as well.
+        var depth = _worldDirty ? (Parent is null ? _localPosition.Z : Parent.Position.Z + _localPosition.Z) : _worldPosition.Z;
+        var world = new Vector3(x, y, depth);
         var local = Parent is null ? world : Parent.InverseTransformPoint(world);
         var localRotation = !turn ? _localRotation : Parent is null ? degrees : degrees - Parent.Rotation;
         if (Same(local, _localPosition) && BitConverter.SingleToInt32Bits(localRotation) == BitConverter.SingleToInt32Bits(_localRotation))
@@ -219,6 +237,10 @@ public sealed class Transform
         {
             parent._children.Add(this);
             GameObject.MoveToScene(parent.GameObject.Scene);
+            if (_physicsBelow)
+            {
+                parent.NotePhysicsBelow();
+            }
         }
         else
         {
@@ -292,6 +314,10 @@ public sealed class Transform
     {
         Parent = parent;
         parent._children.Add(this);
+        if (_physicsBelow)
+        {
+            parent.NotePhysicsBelow();
+        }
         MarkDirty();
         GameObject.Engine.Physics.NoteReparented();
     }
@@ -299,7 +325,7 @@ public sealed class Transform
     private void MarkDirty(bool keepOwnPlace = false)
     {
         ChangeStamp++;
-        if (PhysicsParts is { Count: > 0 } parts)
+        if (_physicsParts is { Count: > 0 } parts)
         {
             GameObject.Engine.Physics.NoteMoved(this, parts);
         }
@@ -308,11 +334,23 @@ public sealed class Transform
             _worldDirty = true;
             PlaceStamp++;
         }
-        // Children below a dirty node are dirty already, but their stamps must still move on. Marking changes no
-        // child list, so the children are walked as they stand.
+        // Children below a dirty node are dirty already, but where physics looks, their stamps must still move on.
+        // Marking changes no child list, so the children are walked as they stand.
         foreach (var child in CollectionsMarshal.AsSpan(_children))
         {
-            child.MarkDirty();
+            if (child._physicsBelow || !child._worldDirty)
+            {
+                child.MarkDirty();
+            }
+        }
+    }
+
+    // This transform and those above it have a body or collider at or below them from now on.
+    private void NotePhysicsBelow()
+    {
+        for (var t = this; t is not null && !t._physicsBelow; t = t.Parent)
+        {
+            t._physicsBelow = true;
         }
     }
 

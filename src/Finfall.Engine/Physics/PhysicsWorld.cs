@@ -339,15 +339,17 @@ public sealed class PhysicsWorld
         {
             return;
         }
+        // The parts are bodies and colliders only; the sealed body type is told apart by its type alone, which a
+        // pulsing pickup's collider asks every frame.
         foreach (var part in CollectionsMarshal.AsSpan(parts))
         {
-            if (part is Collider2D c)
+            if (part is Rigidbody2D rb)
             {
-                Queue(c);
+                Queue(rb);
             }
             else
             {
-                Queue((Rigidbody2D)part);
+                Queue(Unsafe.As<Collider2D>(part));
             }
         }
     }
@@ -698,7 +700,7 @@ public sealed class PhysicsWorld
         {
             return;
         }
-        SortBySlot(_queuedBodies, BySlot);
+        SortBySlot(_queuedBodies, default(BodiesBySlot));
         foreach (var rb in CollectionsMarshal.AsSpan(_queuedBodies))
         {
             if (rb.Slot < 0)
@@ -711,7 +713,7 @@ public sealed class PhysicsWorld
                 PushBody(rb);
             }
         }
-        SortBySlot(_queuedColliders, BySlot);
+        SortBySlot(_queuedColliders, default(CollidersBySlot));
         // Attaching a collider queues its body for its masses, so the body list may grow meanwhile.
         foreach (var queued in CollectionsMarshal.AsSpan(_queuedColliders))
         {
@@ -737,12 +739,14 @@ public sealed class PhysicsWorld
     }
 
     // What moves from frame to frame (a pulsing pickup) is mostly queued in the same order each time, already sorted.
-    private static void SortBySlot<T>(List<T> queue, Comparison<T> bySlot)
+    // The order is compared as a value type, so the check of a sorted queue makes no calls.
+    private static void SortBySlot<T, TBySlot>(List<T> queue, TBySlot bySlot)
+        where TBySlot : struct, IComparer<T>
     {
         var items = CollectionsMarshal.AsSpan(queue);
         for (var i = 1; i < items.Length; i++)
         {
-            if (bySlot(items[i - 1], items[i]) > 0)
+            if (bySlot.Compare(items[i - 1], items[i]) > 0)
             {
                 items.Sort(bySlot);
                 return;
@@ -750,9 +754,15 @@ public sealed class PhysicsWorld
         }
     }
 
-    private static int BySlot(Rigidbody2D a, Rigidbody2D b) => a.Slot.CompareTo(b.Slot);
+    private readonly struct BodiesBySlot : IComparer<Rigidbody2D>
+    {
+        public int Compare(Rigidbody2D? a, Rigidbody2D? b) => a!.Slot.CompareTo(b!.Slot);
+    }
 
-    private static int BySlot(QueuedCollider a, QueuedCollider b) => a.Collider.Slot.CompareTo(b.Collider.Slot);
+    private readonly struct CollidersBySlot : IComparer<QueuedCollider>
+    {
+        public int Compare(QueuedCollider a, QueuedCollider b) => a.Collider.Slot.CompareTo(b.Collider.Slot);
+    }
 
     private void MarkMassDirty(Rigidbody2D rb)
     {
@@ -1039,6 +1049,10 @@ public sealed class PhysicsWorld
 
     private void ApplyGravityScales()
     {
+        if (_scaledGravity.Count == 0)
+        {
+            return;
+        }
         var gravity = _world.Gravity;
         foreach (var rb in CollectionsMarshal.AsSpan(_scaledGravity))
         {
@@ -1078,7 +1092,7 @@ public sealed class PhysicsWorld
             _writingBack = null;
             NoteSynced(rb, t, new Vector2(p.X, p.Y), angle);
             // Colliders on the body's own object only moved with it; their shapes stay as they are.
-            foreach (var c in rb.Colliders)
+            foreach (var c in CollectionsMarshal.AsSpan(rb.Colliders))
             {
                 if (ReferenceEquals(c.GameObject, rb.GameObject))
                 {

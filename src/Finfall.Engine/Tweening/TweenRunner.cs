@@ -21,6 +21,10 @@ public sealed class TweenRunner
     private readonly GameEngine _engine;
     private readonly List<TweenState> _running = new();
     private readonly Stack<TweenState> _pool = new();
+    // The last curve point worked out: pickups of one prefab pulse in step, so the next one asks for the same.
+    private EaseType _easedKind = (EaseType)(-1);
+    private int _easedAtBits;
+    private float _eased;
 
     internal TweenRunner(GameEngine engine) => _engine = engine;
 
@@ -194,14 +198,31 @@ public sealed class TweenRunner
         Complete(t);
     }
 
-    private static Vector3 ValueAt(TweenState t)
+    private Vector3 ValueAt(TweenState t)
     {
         var fraction = t.Duration > 0 ? t.Elapsed / t.Duration : 1f;
         if (t.Backward)
         {
             fraction = 1f - fraction;
         }
-        return Vector3.Lerp(t.From, t.To, Easing.Evaluate(t.Ease, fraction));
+        return Vector3.Lerp(t.From, t.To, Eased(t.Ease, fraction));
+    }
+
+    // A curve gives the same value for the same point, so one worked out for the tween before is taken as it is.
+    private float Eased(EaseType ease, float fraction)
+    {
+        if (ease == EaseType.linear)
+        {
+            return Easing.Evaluate(ease, fraction);
+        }
+        var bits = BitConverter.SingleToInt32Bits(fraction);
+        if (ease != _easedKind || bits != _easedAtBits)
+        {
+            _easedKind = ease;
+            _easedAtBits = bits;
+            _eased = Easing.Evaluate(ease, fraction);
+        }
+        return _eased;
     }
 
     /// <summary>Calls the completion method on each behaviour of the object that has it.</summary>

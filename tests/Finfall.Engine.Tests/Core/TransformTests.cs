@@ -172,6 +172,49 @@ public sealed class TransformTests
         Assert.Equal(placed, root.ChangeStamp);
     }
 
+    // Setting what a transform holds already, bit for bit, moves nothing; any other bit pattern on any axis does.
+    [Fact]
+    public void A_set_value_counts_as_a_change_only_when_its_bits_differ()
+    {
+        using var f = new EngineFixture();
+        var cases = new (Vector3 Held, Vector3 Set, bool Changes)[]
+        {
+            (new(1, 2, 3), new(1, 2, 3), false),
+            (new(1, 2, 3), new(1, 2, 4), true),
+            (new(1, 2, 3), new(1, 5, 3), true),
+            (new(1, 2, 3), new(6, 2, 3), true),
+            (new(0, 0, 0), new(-0f, 0, 0), true),
+            (new(0, 0, 0), new(0, 0, -0f), true),
+            (new(float.NaN, 0, 0), new(float.NaN, 0, 0), false),
+        };
+        foreach (var (held, set, changes) in cases)
+        {
+            foreach (var scale in new[] { false, true })
+            {
+                var t = new GameObject("t").Transform;
+                Set(t, scale, held);
+                _ = t.Position;
+                var stamp = t.ChangeStamp;
+
+                Set(t, scale, set);
+
+                Assert.True(changes == (t.ChangeStamp != stamp), $"{(scale ? "scale" : "position")} {held} then {set}");
+            }
+        }
+
+        static void Set(Transform t, bool scale, Vector3 v)
+        {
+            if (scale)
+            {
+                t.LocalScale = v;
+            }
+            else
+            {
+                t.LocalPosition = v;
+            }
+        }
+    }
+
     private static (int, int, int) Bits(Vector3 v) =>
         (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
 

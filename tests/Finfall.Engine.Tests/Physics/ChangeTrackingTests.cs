@@ -157,6 +157,50 @@ public sealed class ChangeTrackingTests
         Assert.Null(Physics2D.OverlapPoint(new Vector2(1f, 0.25f)));
     }
 
+    // Plain objects between a moved object and a collider go stale at the first move and are not read again; the
+    // collider must follow every move all the same, however it came to be below them.
+    [Theory]
+    [InlineData("there from the start")]
+    [InlineData("added once the objects between are stale")]
+    [InlineData("put under them once they are stale")]
+    [InlineData("its holder put under the mover later")]
+    public void A_collider_below_plain_objects_follows_every_move_of_the_object_above(string how)
+    {
+        using var f = new EngineFixture();
+        var mover = new GameObject("mover");
+        var between = new GameObject("between", mover.Transform);
+        var holder = new GameObject("holder", how == "its holder put under the mover later" ? null : between.Transform);
+        var inner = new GameObject("inner", holder.Transform);
+        var carrier = how == "put under them once they are stale" ? new GameObject("loose") : inner;
+        var box = how == "added once the objects between are stale" ? null : SmallBox(carrier);
+        f.Frames(1);
+
+        for (var i = 1; i <= 6; i++)
+        {
+            mover.Transform.Position = new Vector3(i * 0.5f, 0, 0);
+            if (i == 3)
+            {
+                switch (how)
+                {
+                    case "added once the objects between are stale": box = SmallBox(inner); break;
+                    case "put under them once they are stale": carrier.Transform.SetParent(inner.Transform, worldPositionStays: false); break;
+                    case "its holder put under the mover later": holder.Transform.SetParent(between.Transform, worldPositionStays: false); break;
+                }
+            }
+            f.Frames(1);
+        }
+
+        Assert.Same(box, Physics2D.OverlapPoint(new Vector2(3f, 0f)));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(2.5f, 0f)));
+    }
+
+    private static BoxCollider2D SmallBox(GameObject on)
+    {
+        var box = on.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(0.2f, 0.2f);
+        return box;
+    }
+
     [Fact]
     public void A_collider_whose_parent_is_put_under_a_body_moves_with_that_body()
     {

@@ -318,4 +318,41 @@ public sealed class TweenTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Tweens_side_by_side_each_follow_their_own_curve_and_range_exactly()
+    {
+        using var f = new EngineFixture();
+        // Neighbours in the list share a moment, a curve, both or neither; one starts a frame late.
+        var cases = new (EaseType Ease, float To, int StartFrame)[]
+        {
+            (EaseType.easeInOutSine, 0.5f, 0),
+            (EaseType.easeInOutSine, 0.5f, 0),
+            (EaseType.easeOutBounce, 0.5f, 0),
+            (EaseType.easeInOutSine, 2f, 0),
+            (EaseType.easeInOutSine, 0.5f, 1),
+            (EaseType.easeInOutSine, 0.5f, 0),
+            (EaseType.linear, 0.5f, 0),
+            (EaseType.easeOutBounce, 0.5f, 1),
+        };
+        var objects = cases.Select((_, i) => new GameObject($"o{i}")).ToArray();
+        for (var frame = 0; frame < 2; frame++)
+        {
+            for (var i = 0; i < cases.Length; i++)
+            {
+                if (cases[i].StartFrame == frame)
+                {
+                    Tween.ScaleTo(objects[i], new TweenArgs { X = cases[i].To, Y = cases[i].To, Time = 1f, Ease = cases[i].Ease });
+                }
+            }
+            Frames(f, 1);
+        }
+        Frames(f, 1);
+        for (var i = 0; i < cases.Length; i++)
+        {
+            var fraction = (3 - cases[i].StartFrame) * Frame;
+            var expected = Vector3.Lerp(Vector3.One, new Vector3(cases[i].To, cases[i].To, 1f), Easing.Evaluate(cases[i].Ease, fraction));
+            Assert.Equal(expected, objects[i].Transform.LocalScale);
+        }
+    }
 }
