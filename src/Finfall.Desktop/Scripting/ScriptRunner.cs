@@ -25,6 +25,8 @@ public sealed class ScriptRunner : IFrameDriver
     private readonly TextWriter _output;
     private readonly Queue<InputFrame> _inputFrames = new();
     private InputFrame _input = new(new Vector2(-1, -1), false, false);
+    // The engine keeps the pointer and keys it was last given, so a frame that holds them as they were hands over nothing.
+    private bool _inputApplied;
     private string? _heldKey;
     private int _next;
     private int _framesLeft;
@@ -62,7 +64,10 @@ public sealed class ScriptRunner : IFrameDriver
             {
                 if (TakesThisFrame())
                 {
-                    ApplyInput();
+                    if (!_inputApplied)
+                    {
+                        ApplyInput();
+                    }
                     return true;
                 }
                 if (_next == _script.Commands.Count)
@@ -90,6 +95,7 @@ public sealed class ScriptRunner : IFrameDriver
         if (_inputFrames.TryDequeue(out var frame))
         {
             _input = frame;
+            _inputApplied = false;
             return true;
         }
         if (_framesLeft > 0)
@@ -304,6 +310,7 @@ public sealed class ScriptRunner : IFrameDriver
             // Typed once: the frames that follow hold the pointer and keys, not the text.
             _input = _input with { Typed = null };
         }
+        _inputApplied = true;
     }
 
     // Down in one frame, up in the next, at the same point.

@@ -212,6 +212,29 @@ public sealed class ScriptRunnerTests
     }
 
     [Fact]
+    public void A_press_and_a_drag_hold_through_the_frames_lines_after_them_until_the_release()
+    {
+        PointerProbe.Seen.Clear();
+        using var run = new AppRun(OneScene(() =>
+        {
+            new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+            new GameObject("Probe").AddComponent<PointerProbe>();
+        }));
+
+        Assert.Equal(ExitCodes.Ok, run.Play("press 0 0\nframes 2\ndrag 0 1\nframes 2\nrelease\nframes 2"));
+
+        var pressed = new Vector2(540, 960);
+        var dragged = new Vector2(540, 960 - 192);
+        Assert.Equal(
+            [
+                (true, false, true, pressed), (false, false, true, pressed), (false, false, true, pressed),
+                (false, false, true, dragged), (false, false, true, dragged), (false, false, true, dragged),
+                (false, true, false, dragged), (false, false, false, dragged), (false, false, false, dragged),
+            ],
+            PointerProbe.Seen.Select(f => (f.Down, f.Up, f.Held, f.Position)));
+    }
+
+    [Fact]
     public void A_key_goes_down_in_one_frame_and_up_in_the_next()
     {
         KeyProbe.Seen.Clear();
