@@ -28,6 +28,9 @@ public sealed class InputState
     private bool _fed;
     private Vector2 _screenSize = new(1080, 1920);
     private GameObject? _pressed;
+    // Behaviours asleep until a button or a key goes down or up (SleepUntilInput), and the list being woken.
+    private List<Behaviour> _inputSleepers = new();
+    private List<Behaviour> _waking = new();
 
     internal InputState(GameEngine engine) => _engine = engine;
 
@@ -98,6 +101,10 @@ public sealed class InputState
             _down[b] = _held[b] && !was;
             _up[b] = !_held[b] && was;
         }
+        if (_inputSleepers.Count > 0 && (_down[0] || _down[1] || _up[0] || _up[1] || Keys.Changed))
+        {
+            WakeInputSleepers();
+        }
         // The UI always answers the host's pointer, fed or not.
         var uiDown = _hostHeld[0] && !_uiHeld;
         var uiUp = !_hostHeld[0] && _uiHeld;
@@ -115,9 +122,33 @@ public sealed class InputState
         SendWorldEvents(overUi);
     }
 
+    /// <summary>Wakes the behaviour at the start of the next frame in which a button or a key goes down or up.</summary>
+    internal void WakeOnInput(Behaviour behaviour)
+    {
+        if (!behaviour.WaitsForInput)
+        {
+            behaviour.WaitsForInput = true;
+            _inputSleepers.Add(behaviour);
+        }
+    }
+
     internal void AddCamera(Camera camera) => _cameras.Add(camera);
 
     internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);
+
+    // Before any Update of the frame, so each woken one takes its own turn in it.
+    private void WakeInputSleepers()
+    {
+        (_waking, _inputSleepers) = (_inputSleepers, _waking);
+        var lifecycle = _engine.Lifecycle;
+        for (var i = 0; i < _waking.Count; i++)
+        {
+            var b = _waking[i];
+            b.WaitsForInput = false;
+            lifecycle.Wake(b);
+        }
+        _waking.Clear();
+    }
 
     private void SendWorldEvents(bool overUi)
     {

@@ -72,6 +72,9 @@ public sealed class KeyboardState
     /// <summary>Did the key go up in this frame?</summary>
     public bool GetKeyUp(string name) => !_heldOff && _up.Count > 0 && _up.Contains(name);
 
+    /// <summary>True in a frame in which a key went down or up.</summary>
+    internal bool Changed => _down.Count > 0 || _up.Count > 0;
+
     /// <summary>Takes the host's keys for this frame.</summary>
     internal void BeginFrame()
     {

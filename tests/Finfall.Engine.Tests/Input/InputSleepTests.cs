@@ -1,0 +1,117 @@
+using System.Numerics;
+using Finfall.Engine.Core;
+using Finfall.Engine.Input;
+using Finfall.Engine.Tests.Core;
+
+namespace Finfall.Engine.Tests.Input;
+
+/// <summary>
+/// A behaviour asleep until input updates in exactly the frames in which a pointer button or a key goes down or
+/// up, the host's or a fed pointer's, and in its own turn among the others, as if it had polled every frame.
+/// </summary>
+public sealed class InputSleepTests
+{
+    private sealed class Listener : Behaviour
+    {
+        public List<string>? Log;
+        public bool Sleeps;
+
+        protected internal override void Update()
+        {
+            if (Sleeps)
+            {
+                SleepUntilInput();
+            }
+            Log!.Add($"{GameObject.Name}@{Time.FrameCount}");
+        }
+    }
+
+    // One word a frame: what is held in it. P the host's primary button, S its secondary one, K the key "A",
+    // F a fed pointer's press (a feed is installed for the whole run when any frame has one), - nothing.
+    public static TheoryData<string, string, int[]> Inputs => new()
+    {
+        { "nothing happens", "- - - -", [] },
+        { "a press held and let go", "- P P P - -", [2, 5] },
+        { "the secondary button", "- S - S", [2, 3, 4] },
+        { "a key held and let go", "- K K -", [2, 4] },
+        { "a drag with the other button joining", "P PS PS S -", [1, 2, 4, 5] },
+        { "a key under a held press", "P PK P P", [1, 2, 3] },
+        { "a fed press", "- F F - F", [2, 4, 5] },
+        { "a fed press beside the host's, which reaches only the UI", "P PF F -", [2, 4] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Inputs))]
+    public void A_sleeper_updates_only_in_frames_whose_input_changed(string what, string frames, int[] changes)
+    {
+        using var f = new EngineFixture();
+        var log = new List<string>();
+        var sleeper = Make("sleeper", sleeps: true, log);
+        var words = frames.Split(' ');
+        // Its first frame is an ordinary update; the frames after are the input's.
+        f.Frames(1);
+        Assert.Equal(["sleeper@1"], log);
+        log.Clear();
+        var fed = new Queue<PointerSample>();
+        if (frames.Contains('F'))
+        {
+            f.Engine.Input.WorldFeed = new QueuedFeed(fed);
+        }
+
+        for (var i = 0; i < words.Length; i++)
+        {
+            var word = words[i];
+            f.Engine.Input.SetPointer(new Vector2(10, 10), word.Contains('P'), word.Contains('S'));
+            f.Engine.Input.Keys.SetKey("A", word.Contains('K'));
+            if (f.Engine.Input.WorldFeed is not null)
+            {
+                fed.Enqueue(new PointerSample(new Vector2(20, 20), word.Contains('F')));
+            }
+            f.Frames(1);
+        }
+
+        Assert.Equal(changes.Select(frame => $"sleeper@{frame + 1}"), log);
+        Assert.True(sleeper.IsActiveAndEnabled, what);
+    }
+
+    [Fact]
+    public void A_woken_sleeper_takes_its_own_turn_and_one_disabled_meanwhile_stays_out()
+    {
+        using var f = new EngineFixture();
+        var log = new List<string>();
+        Make("first", sleeps: false, log);
+        var sleeper = Make("sleeper", sleeps: true, log);
+        Make("last", sleeps: false, log);
+        f.Frames(2);
+        Assert.Equal(["first@1", "sleeper@1", "last@1", "first@2", "last@2"], log);
+        log.Clear();
+
+        f.Engine.Input.Keys.SetKey("A", true);
+        f.Frames(1);
+        Assert.Equal(["first@3", "sleeper@3", "last@3"], log);
+        log.Clear();
+
+        // Disabled while it waits, the change passes it by; enabled again, it updates once and waits again.
+        sleeper.Enabled = false;
+        f.Engine.Input.Keys.SetKey("A", false);
+        f.Frames(1);
+        Assert.Equal(["first@4", "last@4"], log);
+        log.Clear();
+        sleeper.Enabled = true;
+        f.Frames(2);
+        Assert.Equal(["first@5", "last@5", "sleeper@5", "first@6", "last@6"], log);
+    }
+
+    private static Listener Make(string name, bool sleeps, List<string> log)
+    {
+        var listener = new GameObject(name).AddComponent<Listener>();
+        listener.Log = log;
+        listener.Sleeps = sleeps;
+        return listener;
+    }
+
+    private sealed class QueuedFeed(Queue<PointerSample> samples) : IPointerFeed
+    {
+        public PointerSample Next() => samples.Dequeue();
+    }
+}
