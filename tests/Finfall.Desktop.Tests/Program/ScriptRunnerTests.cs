@@ -10,6 +10,17 @@ public sealed class ScriptRunnerTests
 {
     private static CodeSceneSource OneScene(Action build) => new CodeSceneSource().Add("Start", build);
 
+    // A run of a scene with a main camera and a probe of the pointer that has seen nothing yet.
+    private static AppRun PointerRun()
+    {
+        PointerProbe.Seen.Clear();
+        return new AppRun(OneScene(() =>
+        {
+            new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+            new GameObject("Probe").AddComponent<PointerProbe>();
+        }));
+    }
+
     [Fact]
     public void Frames_and_seconds_run_that_many_frames()
     {
@@ -22,12 +33,7 @@ public sealed class ScriptRunnerTests
     [Fact]
     public void A_click_presses_in_one_frame_and_releases_in_the_next_at_the_world_point()
     {
-        PointerProbe.Seen.Clear();
-        using var run = new AppRun(OneScene(() =>
-        {
-            new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
-            new GameObject("Probe").AddComponent<PointerProbe>();
-        }));
+        using var run = PointerRun();
 
         Assert.Equal(ExitCodes.Ok, run.Play("frames 1\ntap 1 0\nframes 1"));
 
@@ -44,12 +50,7 @@ public sealed class ScriptRunnerTests
     [Fact]
     public void Press_drag_and_release_hold_the_button_across_frames_and_the_secondary_goes_down_then_up()
     {
-        PointerProbe.Seen.Clear();
-        using var run = new AppRun(OneScene(() =>
-        {
-            new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
-            new GameObject("Probe").AddComponent<PointerProbe>();
-        }));
+        using var run = PointerRun();
 
         Assert.Equal(ExitCodes.Ok, run.Play("press 0 0\ndrag 0 1\nrelease-secondary\nrelease"));
 
@@ -214,12 +215,7 @@ public sealed class ScriptRunnerTests
     [Fact]
     public void A_press_and_a_drag_hold_through_the_frames_lines_after_them_until_the_release()
     {
-        PointerProbe.Seen.Clear();
-        using var run = new AppRun(OneScene(() =>
-        {
-            new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
-            new GameObject("Probe").AddComponent<PointerProbe>();
-        }));
+        using var run = PointerRun();
 
         Assert.Equal(ExitCodes.Ok, run.Play("press 0 0\nframes 2\ndrag 0 1\nframes 2\nrelease\nframes 2"));
 

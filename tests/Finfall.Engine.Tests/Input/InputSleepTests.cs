@@ -109,9 +109,4 @@ public sealed class InputSleepTests
         listener.Sleeps = sleeps;
         return listener;
     }
-
-    private sealed class QueuedFeed(Queue<PointerSample> samples) : IPointerFeed
-    {
-        public PointerSample Next() => samples.Dequeue();
-    }
 }
