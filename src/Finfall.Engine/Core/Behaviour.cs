@@ -1,4 +1,5 @@
 using System.Collections;
+using Finfall.Engine.Input;
 using Finfall.Engine.Physics;
 
 namespace Finfall.Engine.Core;
@@ -43,8 +44,8 @@ public abstract class Behaviour : Component
     /// <summary>True while the behaviour has left the update list (<see cref="SleepUpdates"/>).</summary>
     internal bool UpdatesAsleep { get; set; }
 
-    /// <summary>True while the input waits to wake it (<see cref="SleepUntilInput"/>).</summary>
-    internal bool WaitsForInput { get; set; }
+    /// <summary>What the input wakes it on while it sleeps until input (<see cref="SleepUntilInput"/>); none otherwise.</summary>
+    internal InputChanges WakingChanges { get; set; }
 
     /// <summary>Called once, when the behaviour first exists on an active object.</summary>
     protected internal virtual void Awake()
@@ -152,14 +153,15 @@ public abstract class Behaviour : Component
     protected internal void SleepUpdates() => GameObject.Engine.Lifecycle.Sleep(this);
 
     /// <summary>
-    /// Sleeps as <see cref="SleepUpdates"/> does until a frame in which a pointer button or a key goes down or up,
-    /// whose start wakes it in time for its turn: for a behaviour whose Update only answers such a change.
+    /// Sleeps as <see cref="SleepUpdates"/> does until a frame in which one of the changes happens (a pointer
+    /// button or a key going down or up), whose start wakes it in time for its turn: for a behaviour whose Update
+    /// only answers such a change.
     /// </summary>
-    protected internal void SleepUntilInput()
+    protected internal void SleepUntilInput(InputChanges changes)
     {
         var engine = GameObject.Engine;
         engine.Lifecycle.Sleep(this);
-        engine.Input.WakeOnInput(this);
+        engine.Input.WakeOnInput(this, changes);
     }
 
     /// <summary>Takes the behaviour back into the update list, in its place among the others.</summary>

@@ -31,9 +31,8 @@ public sealed class InputState
     private bool _fed;
     private Vector2 _screenSize = new(1080, 1920);
     private GameObject? _pressed;
-    // Behaviours asleep until a button or a key goes down or up (SleepUntilInput), and the list being woken.
-    private List<Behaviour> _inputSleepers = new();
-    private List<Behaviour> _waking = new();
+    // Behaviours asleep until a button or a key goes down or up (SleepUntilInput).
+    private readonly List<Behaviour> _inputSleepers = new();
 
     internal InputState(GameEngine engine) => _engine = engine;
 
@@ -101,9 +100,10 @@ public sealed class InputState
         _held = fed is { } sample ? (sample.Held ? Primary : 0) : _hostHeld;
         _down = _held & ~was;
         _up = was & ~_held;
-        if (((_down | _up) != 0 || Keys.Changed) && _inputSleepers.Count > 0)
+        var changes = (_down != 0 ? InputChanges.ButtonDown : 0) | (_up != 0 ? InputChanges.ButtonUp : 0) | Keys.Changes;
+        if (changes != InputChanges.None && _inputSleepers.Count > 0)
         {
-            WakeInputSleepers();
+            WakeInputSleepers(changes);
         }
         // The UI always answers the host's pointer, fed or not.
         var hostPrimary = (_hostHeld & Primary) != 0;
@@ -123,32 +123,37 @@ public sealed class InputState
         SendWorldEvents(overUi);
     }
 
-    /// <summary>Wakes the behaviour at the start of the next frame in which a button or a key goes down or up.</summary>
-    internal void WakeOnInput(Behaviour behaviour)
+    /// <summary>Wakes the behaviour at the start of the next frame with one of the changes.</summary>
+    internal void WakeOnInput(Behaviour behaviour, InputChanges changes)
     {
-        if (!behaviour.WaitsForInput)
+        if (behaviour.WakingChanges == InputChanges.None)
         {
-            behaviour.WaitsForInput = true;
             _inputSleepers.Add(behaviour);
         }
+        behaviour.WakingChanges |= changes;
     }
 
     internal void AddCamera(Camera camera) => _cameras.Add(camera);
 
     internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);
 
-    // Before any Update of the frame, so each woken one takes its own turn in it.
-    private void WakeInputSleepers()
+    // Before any Update of the frame, so each woken one takes its own turn in it; the others wait on.
+    private void WakeInputSleepers(InputChanges changes)
     {
-        (_waking, _inputSleepers) = (_inputSleepers, _waking);
         var lifecycle = _engine.Lifecycle;
-        for (var i = 0; i < _waking.Count; i++)
+        var kept = 0;
+        for (var i = 0; i < _inputSleepers.Count; i++)
         {
-            var b = _waking[i];
-            b.WaitsForInput = false;
+            var b = _inputSleepers[i];
+            if ((b.WakingChanges & changes) == 0)
+            {
+                _inputSleepers[kept++] = b;
+                continue;
+            }
+            b.WakingChanges = InputChanges.None;
             lifecycle.Wake(b);
         }
-        _waking.Clear();
+        _inputSleepers.RemoveRange(kept, _inputSleepers.Count - kept);
     }
 
     private void SendWorldEvents(bool overUi)

@@ -82,8 +82,8 @@ public sealed class KeyboardState
     /// <summary>Did the key go up in this frame?</summary>
     public bool GetKeyUp(string name) => !_heldOff && _up.Count > 0 && _up.Contains(name);
 
-    /// <summary>True in a frame in which a key went down or up.</summary>
-    internal bool Changed { get; private set; }
+    /// <summary>Whether a key went down or up in this frame.</summary>
+    internal InputChanges Changes { get; private set; }
 
     /// <summary>Takes the host's keys for this frame.</summary>
     internal void BeginFrame()
@@ -106,7 +106,7 @@ public sealed class KeyboardState
         if (_keysQuiet || (_hostHeld.Count == 0 && _held.Count == 0 && _down.Count == 0 && _up.Count == 0))
         {
             _keysQuiet = true;
-            Changed = false;
+            Changes = InputChanges.None;
             return;
         }
         _down.Clear();
@@ -127,6 +127,6 @@ public sealed class KeyboardState
         }
         _held.Clear();
         _held.UnionWith(_hostHeld);
-        Changed = _down.Count > 0 || _up.Count > 0;
+        Changes = (_down.Count > 0 ? InputChanges.KeyDown : 0) | (_up.Count > 0 ? InputChanges.KeyUp : 0);
     }
 }

@@ -17,7 +17,7 @@ public sealed class EscapeKey : Behaviour
     protected override void Update()
     {
         // Only a key going down is its work: the frames between such changes have nothing for it.
-        SleepUntilInput();
+        SleepUntilInput(InputChanges.KeyDown);
         if (!KeyInput.GetKeyDown(Key))
         {
             return;

@@ -6,51 +6,57 @@ using Finfall.Engine.Tests.Core;
 namespace Finfall.Engine.Tests.Input;
 
 /// <summary>
-/// A behaviour asleep until input updates in exactly the frames in which a pointer button or a key goes down or
-/// up, the host's or a fed pointer's, and in its own turn among the others, as if it had polled every frame.
+/// A behaviour asleep until input updates in exactly the frames with a change it waits for (a pointer button or a
+/// key going down or up, the host's or a fed pointer's), in its own turn among the others, as if it had polled.
 /// </summary>
 public sealed class InputSleepTests
 {
     private sealed class Listener : Behaviour
     {
         public List<string>? Log;
-        public bool Sleeps;
+        public InputChanges Until;
 
         protected internal override void Update()
         {
-            if (Sleeps)
+            if (Until != InputChanges.None)
             {
-                SleepUntilInput();
+                SleepUntilInput(Until);
             }
             Log!.Add($"{GameObject.Name}@{Time.FrameCount}");
         }
     }
 
     // One word a frame: what is held in it. P the host's primary button, S its secondary one, K the key "A",
-    // F a fed pointer's press (a feed is installed for the whole run when any frame has one), - nothing.
-    public static TheoryData<string, string, int[]> Inputs => new()
+    // F a fed pointer's press (a feed is installed for the whole run when any frame has one), - nothing. Then the
+    // frames (counted from 1) that wake a sleeper on any change, on a button or key going down, on one going up.
+    public static TheoryData<string, string, int[], int[], int[]> Inputs => new()
     {
-        { "nothing happens", "- - - -", [] },
-        { "a press held and let go", "- P P P - -", [2, 5] },
-        { "the secondary button", "- S - S", [2, 3, 4] },
-        { "a key held and let go", "- K K -", [2, 4] },
-        { "a drag with the other button joining", "P PS PS S -", [1, 2, 4, 5] },
-        { "a key under a held press", "P PK P P", [1, 2, 3] },
-        { "a fed press", "- F F - F", [2, 4, 5] },
-        { "a fed press beside the host's, which reaches only the UI", "P PF F -", [2, 4] },
+        { "nothing happens", "- - - -", [], [], [] },
+        { "a press held and let go", "- P P P - -", [2, 5], [2], [5] },
+        { "the secondary button", "- S - S", [2, 3, 4], [2, 4], [3] },
+        { "a key held and let go", "- K K -", [2, 4], [2], [4] },
+        { "a drag with the other button joining", "P PS PS S -", [1, 2, 4, 5], [1, 2], [4, 5] },
+        { "a key under a held press", "P PK P P", [1, 2, 3], [1, 2], [3] },
+        { "a fed press", "- F F - F", [2, 4, 5], [2, 5], [4] },
+        { "a fed press beside the host's, which reaches only the UI", "P PF F -", [2, 4], [2], [4] },
     };
 
     [Theory]
     [MemberData(nameof(Inputs))]
-    public void A_sleeper_updates_only_in_frames_whose_input_changed(string what, string frames, int[] changes)
+    public void A_sleeper_updates_only_in_frames_with_a_change_it_waits_for(string what, string frames, int[] any, int[] downs, int[] ups)
     {
         using var f = new EngineFixture();
         var log = new List<string>();
-        var sleeper = Make("sleeper", sleeps: true, log);
+        var sleepers = new[]
+        {
+            Make("any", InputChanges.Any, log),
+            Make("downs", InputChanges.ButtonDown | InputChanges.KeyDown, log),
+            Make("ups", InputChanges.ButtonUp | InputChanges.KeyUp, log),
+        };
         var words = frames.Split(' ');
-        // Its first frame is an ordinary update; the frames after are the input's.
+        // Their first frame is an ordinary update; the frames after are the input's.
         f.Frames(1);
-        Assert.Equal(["sleeper@1"], log);
+        Assert.Equal(["any@1", "downs@1", "ups@1"], log);
         log.Clear();
         var fed = new Queue<PointerSample>();
         if (frames.Contains('F'))
@@ -70,8 +76,13 @@ public sealed class InputSleepTests
             f.Frames(1);
         }
 
-        Assert.Equal(changes.Select(frame => $"sleeper@{frame + 1}"), log);
-        Assert.True(sleeper.IsActiveAndEnabled, what);
+        foreach (var (name, changes) in new[] { ("any", any), ("downs", downs), ("ups", ups) })
+        {
+            Assert.True(
+                changes.Select(frame => $"{name}@{frame + 1}").SequenceEqual(log.Where(l => l.StartsWith(name + "@", StringComparison.Ordinal))),
+                $"{what}: {name} woke in {string.Join(' ', log)}");
+        }
+        Assert.All(sleepers, s => Assert.True(s.IsActiveAndEnabled));
     }
 
     [Fact]
@@ -79,9 +90,9 @@ public sealed class InputSleepTests
     {
         using var f = new EngineFixture();
         var log = new List<string>();
-        Make("first", sleeps: false, log);
-        var sleeper = Make("sleeper", sleeps: true, log);
-        Make("last", sleeps: false, log);
+        Make("first", InputChanges.None, log);
+        var sleeper = Make("sleeper", InputChanges.KeyDown | InputChanges.KeyUp, log);
+        Make("last", InputChanges.None, log);
         f.Frames(2);
         Assert.Equal(["first@1", "sleeper@1", "last@1", "first@2", "last@2"], log);
         log.Clear();
@@ -102,11 +113,11 @@ public sealed class InputSleepTests
         Assert.Equal(["first@5", "last@5", "sleeper@5", "first@6", "last@6"], log);
     }
 
-    private static Listener Make(string name, bool sleeps, List<string> log)
+    private static Listener Make(string name, InputChanges until, List<string> log)
     {
         var listener = new GameObject(name).AddComponent<Listener>();
         listener.Log = log;
-        listener.Sleeps = sleeps;
+        listener.Until = until;
         return listener;
     }
 }
