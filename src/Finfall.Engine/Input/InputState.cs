@@ -128,6 +128,8 @@ public sealed class InputState
     {
         if (behaviour.WakingChanges == InputChanges.None)
         {
+            // Sleepers destroyed while they waited (a scene unloaded) are let go here, as the next ones come.
+            _inputSleepers.RemoveAll(static b => b.IsDestroyed);
             _inputSleepers.Add(behaviour);
         }
         behaviour.WakingChanges |= changes;

@@ -113,6 +113,33 @@ public sealed class InputSleepTests
         Assert.Equal(["first@5", "last@5", "sleeper@5", "first@6", "last@6"], log);
     }
 
+    [Fact]
+    public void A_sleeper_destroyed_while_it_waits_is_let_go_once_another_one_sleeps()
+    {
+        using var f = new EngineFixture();
+        var log = new List<string>();
+        var gone = SleepThenDestroy(f, log);
+        f.Frames(1);
+
+        Make("next", InputChanges.KeyDown, log);
+        f.Frames(1);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        Assert.False(gone.IsAlive);
+        Assert.Equal(["gone@1", "next@3"], log);
+    }
+
+    // Out of line, so no local of the test's frame keeps it.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference SleepThenDestroy(EngineFixture f, List<string> log)
+    {
+        var sleeper = Make("gone", InputChanges.KeyDown, log);
+        f.Frames(1);
+        GameObject.Destroy(sleeper.GameObject);
+        return new WeakReference(sleeper);
+    }
+
     private static Listener Make(string name, InputChanges until, List<string> log)
     {
         var listener = new GameObject(name).AddComponent<Listener>();
