@@ -17,7 +17,8 @@ public sealed class MainThreadQueueTests
         var queue = new MainThreadQueue(faults.Add);
         var seen = new List<(int Thread, int Index)>();
         using var start = new ManualResetEventSlim();
-        var posters = Enumerable.Range(0, Threads).Select(t => Task.Run(() =>
+        // Threads of their own, as the network's and the log's are, leaving the shared pool as it was.
+        var posters = Enumerable.Range(0, Threads).Select(t => new Thread(() =>
         {
             start.Wait();
             for (var i = 0; i < PerThread; i++)
@@ -26,11 +27,19 @@ public sealed class MainThreadQueueTests
                 queue.Post(() => seen.Add((t, index)));
             }
         })).ToArray();
+        foreach (var poster in posters)
+        {
+            poster.Start();
+        }
         start.Set();
         // Drained while the threads still post, as frames do.
-        while (!posters.All(p => p.IsCompleted))
+        while (posters.Any(p => p.IsAlive))
         {
             queue.Drain();
+        }
+        foreach (var poster in posters)
+        {
+            poster.Join();
         }
         queue.Drain();
 
