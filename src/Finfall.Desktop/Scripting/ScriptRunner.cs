@@ -89,18 +89,20 @@ public sealed class ScriptRunner : IFrameDriver
         }
     }
 
-    // True when the line in progress needs this frame; throws when a wait ran out of time.
+    // True when the line in progress needs this frame; throws when a wait ran out of time. A line begins only
+    // once the one before needs no more frames, so at most one of these holds; the frame counts, most of a
+    // script's frames, are looked at first.
     private bool TakesThisFrame()
     {
+        if (_framesLeft > 0)
+        {
+            _framesLeft--;
+            return true;
+        }
         if (_inputFrames.TryDequeue(out var frame))
         {
             _input = frame;
             _inputApplied = false;
-            return true;
-        }
-        if (_framesLeft > 0)
-        {
-            _framesLeft--;
             return true;
         }
         if (_waitFor is null)
