@@ -25,6 +25,8 @@ public sealed class ScriptRunner : IFrameDriver
     private readonly TextWriter _output;
     private readonly Queue<InputFrame> _inputFrames = new();
     private InputFrame _input = new(new Vector2(-1, -1), false, false);
+    // The engine keeps the pointer and keys it was last given, so a frame that holds them as they were hands over nothing.
+    private bool _inputApplied;
     private string? _heldKey;
     private int _next;
     private int _framesLeft;
@@ -62,7 +64,10 @@ public sealed class ScriptRunner : IFrameDriver
             {
                 if (TakesThisFrame())
                 {
-                    ApplyInput();
+                    if (!_inputApplied)
+                    {
+                        ApplyInput();
+                    }
                     return true;
                 }
                 if (_next == _script.Commands.Count)
@@ -84,17 +89,20 @@ public sealed class ScriptRunner : IFrameDriver
         }
     }
 
-    // True when the line in progress needs this frame; throws when a wait ran out of time.
+    // True when the line in progress needs this frame; throws when a wait ran out of time. A line begins only
+    // once the one before needs no more frames, so at most one of these holds; the frame counts, most of a
+    // script's frames, are looked at first.
     private bool TakesThisFrame()
     {
-        if (_inputFrames.TryDequeue(out var frame))
-        {
-            _input = frame;
-            return true;
-        }
         if (_framesLeft > 0)
         {
             _framesLeft--;
+            return true;
+        }
+        if (_inputFrames.TryDequeue(out var frame))
+        {
+            _input = frame;
+            _inputApplied = false;
             return true;
         }
         if (_waitFor is null)
@@ -304,6 +312,7 @@ public sealed class ScriptRunner : IFrameDriver
             // Typed once: the frames that follow hold the pointer and keys, not the text.
             _input = _input with { Typed = null };
         }
+        _inputApplied = true;
     }
 
     // Down in one frame, up in the next, at the same point.

@@ -1,4 +1,5 @@
 using System.Collections;
+using Finfall.Engine.Input;
 using Finfall.Engine.Physics;
 
 namespace Finfall.Engine.Core;
@@ -42,6 +43,9 @@ public abstract class Behaviour : Component
 
     /// <summary>True while the behaviour has left the update list (<see cref="SleepUpdates"/>).</summary>
     internal bool UpdatesAsleep { get; set; }
+
+    /// <summary>What the input wakes it on while it sleeps until input (<see cref="SleepUntilInput"/>); none otherwise.</summary>
+    internal InputChanges WakingChanges { get; set; }
 
     /// <summary>Called once, when the behaviour first exists on an active object.</summary>
     protected internal virtual void Awake()
@@ -147,6 +151,18 @@ public abstract class Behaviour : Component
     /// enabled as before, until <see cref="WakeUpdates"/>. Whatever gives it work again must wake it.
     /// </summary>
     protected internal void SleepUpdates() => GameObject.Engine.Lifecycle.Sleep(this);
+
+    /// <summary>
+    /// Sleeps as <see cref="SleepUpdates"/> does until a frame in which one of the changes happens (a pointer
+    /// button or a key going down or up), whose start wakes it in time for its turn: for a behaviour whose Update
+    /// only answers such a change.
+    /// </summary>
+    protected internal void SleepUntilInput(InputChanges changes)
+    {
+        var engine = GameObject.Engine;
+        engine.Lifecycle.Sleep(this);
+        engine.Input.WakeOnInput(this, changes);
+    }
 
     /// <summary>Takes the behaviour back into the update list, in its place among the others.</summary>
     protected internal void WakeUpdates() => GameObject.Engine.Lifecycle.Wake(this);

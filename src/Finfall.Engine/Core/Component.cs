@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Finfall.Engine.Core;
 
 /// <summary>
@@ -12,7 +14,12 @@ public abstract class Component
     private Transform? _transform;
 
     /// <summary>The object this component sits on.</summary>
-    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not on an object.");
+    public GameObject GameObject
+    {
+        // Asked everywhere, every frame: a load and a test that inline, the message made out of line.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _gameObject ?? NotOnAnObject();
+    }
 
     /// <summary>The transform of the object this component sits on.</summary>
     public Transform Transform => _transform ?? GameObject.Transform;
@@ -78,4 +85,6 @@ public abstract class Component
     /// <summary>Copies an object; see <see cref="GameObject.Instantiate(GameObject, Transform?)"/>.</summary>
     protected static GameObject Instantiate(GameObject original, System.Numerics.Vector3 position, float rotation) =>
         GameObject.Instantiate(original, position, rotation);
+
+    private GameObject NotOnAnObject() => throw new InvalidOperationException($"{GetType().Name} is not on an object.");
 }

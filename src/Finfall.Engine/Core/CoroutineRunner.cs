@@ -16,6 +16,11 @@ public sealed class CoroutineRunner
     private readonly List<Coroutine> _running = new();
     private readonly List<Coroutine> _endOfFrame = new();
     private int _done;
+    // While every coroutine waits for a moment of game time still to come, no frame before the earliest of those
+    // moments resumes any: the frames until then skip the walk. Any new wait may be for anything, so each one
+    // takes the bound away until a walk sets it again.
+    private double _nothingDueBefore = double.NegativeInfinity;
+    private long _waitsSet;
 
     internal CoroutineRunner(GameEngine engine) => _engine = engine;
 
@@ -82,27 +87,43 @@ public sealed class CoroutineRunner
     internal void RunFrame()
     {
         var clock = _engine.Clock;
+        if (clock.Time < _nothingDueBefore)
+        {
+            Compact();
+            return;
+        }
+        var waitsBefore = _waitsSet;
+        var earliest = double.PositiveInfinity;
         var count = _running.Count;
         for (var i = 0; i < count; i++)
         {
             var c = _running[i];
-            if (c.IsDone || c.YieldFrame == clock.FrameCount)
+            if (c.IsDone)
             {
                 continue;
             }
-            var ready = c.Kind switch
+            if (c.YieldFrame != clock.FrameCount)
             {
-                Coroutine.WaitKind.NextFrame => true,
-                Coroutine.WaitKind.GameTime => clock.Time >= c.ResumeAt - Epsilon,
-                Coroutine.WaitKind.RealTime => clock.UnscaledTime >= c.ResumeAt - Epsilon,
-                Coroutine.WaitKind.Instruction => !InstructionWaits(c),
-                Coroutine.WaitKind.Coroutine => c.Awaited!.IsDone,
-                _ => false,
-            };
-            if (ready)
-            {
-                Advance(c);
+                var ready = c.Kind switch
+                {
+                    Coroutine.WaitKind.NextFrame => true,
+                    Coroutine.WaitKind.GameTime => clock.Time >= c.ResumeAt - Epsilon,
+                    Coroutine.WaitKind.RealTime => clock.UnscaledTime >= c.ResumeAt - Epsilon,
+                    Coroutine.WaitKind.Instruction => !InstructionWaits(c),
+                    Coroutine.WaitKind.Coroutine => c.Awaited!.IsDone,
+                    _ => false,
+                };
+                if (ready)
+                {
+                    Advance(c);
+                    continue;
+                }
             }
+            earliest = c.Kind == Coroutine.WaitKind.GameTime ? Math.Min(earliest, c.ResumeAt - Epsilon) : double.NegativeInfinity;
+        }
+        if (_waitsSet == waitsBefore)
+        {
+            _nothingDueBefore = earliest;
         }
         Compact();
     }
@@ -181,6 +202,8 @@ public sealed class CoroutineRunner
 
     private void Wait(Coroutine c, object? yielded)
     {
+        _nothingDueBefore = double.NegativeInfinity;
+        _waitsSet++;
         var clock = _engine.Clock;
         c.YieldFrame = clock.FrameCount;
         c.Instruction = null;

@@ -12,6 +12,9 @@ public sealed class DelayedCalls
     private const double Epsilon = 1e-6;
     private readonly GameEngine _engine;
     private readonly List<Entry> _entries = new();
+    // No call is due before this moment: the frames until then look at none. A new call lowers it; a cancelled
+    // one takes it away, so the next frame's look clears it out.
+    private double _nothingDueBefore = double.PositiveInfinity;
 
     internal DelayedCalls(GameEngine engine) => _engine = engine;
 
@@ -26,7 +29,9 @@ public sealed class DelayedCalls
             Log.Error($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
             return;
         }
-        _entries.Add(new Entry(owner, methodName, method, _engine.Clock.Time + Math.Max(0, seconds), _engine.Clock.FrameCount));
+        var due = _engine.Clock.Time + Math.Max(0, seconds);
+        _entries.Add(new Entry(owner, methodName, method, due, _engine.Clock.FrameCount));
+        _nothingDueBefore = Math.Min(_nothingDueBefore, due - Epsilon);
     }
 
     internal void Cancel(Behaviour owner, string? methodName)
@@ -35,7 +40,7 @@ public sealed class DelayedCalls
         {
             if (ReferenceEquals(e.Owner, owner) && (methodName is null || e.Name == methodName))
             {
-                e.Cancelled = true;
+                Cancel(e);
             }
         }
     }
@@ -46,7 +51,7 @@ public sealed class DelayedCalls
         {
             if (ReferenceEquals(e.Owner.GameObject, obj))
             {
-                e.Cancelled = true;
+                Cancel(e);
             }
         }
     }
@@ -66,16 +71,20 @@ public sealed class DelayedCalls
     /// <summary>Runs the calls that are due, in the order they were scheduled (not by their due times).</summary>
     internal void RunDue()
     {
-        if (_entries.Count == 0)
+        var clock = _engine.Clock;
+        if (clock.Time < _nothingDueBefore)
         {
             return;
         }
-        var clock = _engine.Clock;
         var count = _entries.Count;
         for (var i = 0; i < count; i++)
         {
             var e = _entries[i];
-            if (e.Cancelled || e.Frame == clock.FrameCount || clock.Time < e.Due - Epsilon)
+            if (e.Cancelled)
+            {
+                continue;
+            }
+            if (e.Frame == clock.FrameCount || clock.Time < e.Due - Epsilon)
             {
                 continue;
             }
@@ -95,6 +104,19 @@ public sealed class DelayedCalls
             }
         }
         _entries.RemoveAll(static e => e.Cancelled);
+        // What is left (calls scheduled by the ones just run included) is still to come.
+        var earliest = double.PositiveInfinity;
+        foreach (var e in _entries)
+        {
+            earliest = Math.Min(earliest, e.Due - Epsilon);
+        }
+        _nothingDueBefore = earliest;
+    }
+
+    private void Cancel(Entry e)
+    {
+        e.Cancelled = true;
+        _nothingDueBefore = double.NegativeInfinity;
     }
 
     private sealed class Entry

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Finfall.Engine.Audio;
 using Finfall.Engine.Diagnostics;
 using Finfall.Engine.Input;
@@ -45,7 +46,12 @@ public sealed class GameEngine
     }
 
     /// <summary>The engine that the static facades reach.</summary>
-    public static GameEngine Current => _current ?? throw new InvalidOperationException("No engine has been made yet.");
+    public static GameEngine Current
+    {
+        // Every facade call of every Update comes through here: kept to a load and a test, so it inlines.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _current ?? NoEngine();
+    }
 
     /// <summary>True once an engine exists.</summary>
     public static bool HasCurrent => _current is not null;
@@ -124,6 +130,8 @@ public sealed class GameEngine
         Lifecycle.FlushDestroys();
         Scenes.ApplyPendingLoad();
     }
+
+    private static GameEngine NoEngine() => throw new InvalidOperationException("No engine has been made yet.");
 
     /// <summary>Logs a fault of a callback with the object's path; the frame goes on.</summary>
     internal void ReportFault(Component component, string where, Exception e)

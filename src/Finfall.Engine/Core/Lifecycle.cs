@@ -22,6 +22,8 @@ internal sealed class Lifecycle
     private readonly List<Transform> _childrenLeft = new();
     private readonly List<GameObject> _assembled = new();
     private int _holes;
+    // The lowest slot left empty since the last compaction: what comes before it keeps its place.
+    private int _firstHole = int.MaxValue;
     // The update that runs now and the end of this frame's list, while RunUpdates walks it; -1 outside it.
     private int _updating = -1;
     private int _updateEnd;
@@ -482,6 +484,7 @@ internal sealed class Lifecycle
         if (b.UpdateSlot >= 0)
         {
             _updaters[b.UpdateSlot] = null;
+            _firstHole = Math.Min(_firstHole, b.UpdateSlot);
             b.UpdateSlot = -1;
             _holes++;
         }
@@ -493,8 +496,8 @@ internal sealed class Lifecycle
         {
             return;
         }
-        var write = 0;
-        for (var read = 0; read < _updaters.Count; read++)
+        var write = _firstHole;
+        for (var read = write; read < _updaters.Count; read++)
         {
             var b = _updaters[read];
             if (b is null)
@@ -506,6 +509,7 @@ internal sealed class Lifecycle
         }
         _updaters.RemoveRange(write, _updaters.Count - write);
         _holes = 0;
+        _firstHole = int.MaxValue;
     }
 
     internal readonly struct AssemblyScope : IDisposable

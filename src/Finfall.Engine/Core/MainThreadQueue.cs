@@ -10,6 +10,9 @@ public sealed class MainThreadQueue
 {
     private readonly ConcurrentQueue<Action> _work = new();
     private readonly Action<Exception> _onFault;
+    // Work posted and not yet taken, counted after each post: nearly every frame finds nothing, and reading one
+    // number says so for less than the queue's own look at its segments.
+    private int _posted;
 
     public MainThreadQueue(Action<Exception> onFault) => _onFault = onFault;
 
@@ -17,16 +20,22 @@ public sealed class MainThreadQueue
     public int Pending => _work.Count;
 
     /// <summary>Queues an action for the main thread; safe from any thread.</summary>
-    public void Post(Action action) => _work.Enqueue(action);
+    public void Post(Action action)
+    {
+        _work.Enqueue(action);
+        Interlocked.Increment(ref _posted);
+    }
 
     /// <summary>Runs what was queued before this call; work posted meanwhile waits for the next frame.</summary>
     public void Drain()
     {
-        if (_work.IsEmpty)
+        // A post counts itself after it is queued, so every action counted is there to take.
+        var count = Volatile.Read(ref _posted);
+        if (count == 0)
         {
             return;
         }
-        var count = _work.Count;
+        Interlocked.Add(ref _posted, -count);
         for (var i = 0; i < count && _work.TryDequeue(out var action); i++)
         {
             try

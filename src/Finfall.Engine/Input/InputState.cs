@@ -17,17 +17,22 @@ namespace Finfall.Engine.Input;
 public sealed class InputState
 {
     private const int ButtonCount = 2;
+    private const int Primary = 1;
     private readonly GameEngine _engine;
     private readonly List<Camera> _cameras = new();
-    private readonly bool[] _hostHeld = new bool[ButtonCount];
-    private readonly bool[] _held = new bool[ButtonCount];
-    private readonly bool[] _down = new bool[ButtonCount];
-    private readonly bool[] _up = new bool[ButtonCount];
+    // The buttons as bit sets, one bit a button (bit 0 the primary one), kept in the input's own object: a frame
+    // reads and writes them all, and most frames change none.
+    private int _hostHeld;
+    private int _held;
+    private int _down;
+    private int _up;
     private Vector2 _hostPosition;
     private bool _uiHeld;
     private bool _fed;
     private Vector2 _screenSize = new(1080, 1920);
     private GameObject? _pressed;
+    // Behaviours asleep until a button or a key goes down or up (SleepUntilInput).
+    private readonly List<Behaviour> _inputSleepers = new();
 
     internal InputState(GameEngine engine) => _engine = engine;
 
@@ -70,18 +75,17 @@ public sealed class InputState
     public void SetPointer(Vector2 screenPixels, bool primaryHeld, bool secondaryHeld)
     {
         _hostPosition = screenPixels;
-        _hostHeld[0] = primaryHeld;
-        _hostHeld[1] = secondaryHeld;
+        _hostHeld = (primaryHeld ? Primary : 0) | (secondaryHeld ? Primary << 1 : 0);
     }
 
     /// <summary>Is the button held in this frame?</summary>
-    public bool GetButton(int button) => IsButton(button) && _held[button];
+    public bool GetButton(int button) => IsButton(button) && (_held & (1 << button)) != 0;
 
     /// <summary>Did the button go down in this frame?</summary>
-    public bool GetButtonDown(int button) => IsButton(button) && _down[button];
+    public bool GetButtonDown(int button) => IsButton(button) && (_down & (1 << button)) != 0;
 
     /// <summary>Did the button go up in this frame?</summary>
-    public bool GetButtonUp(int button) => IsButton(button) && _up[button];
+    public bool GetButtonUp(int button) => IsButton(button) && (_up & (1 << button)) != 0;
 
     /// <summary>Takes the host's snapshot for this frame, lets the UI handle it, then sends world pointer events.</summary>
     internal void BeginFrame()
@@ -91,17 +95,21 @@ public sealed class InputState
         var fed = feed?.Next();
         _fed = fed is not null;
         Position = fed?.Screen ?? _hostPosition;
-        for (var b = 0; b < ButtonCount; b++)
+        var was = _held;
+        // A fed pointer holds only its primary button.
+        _held = fed is { } sample ? (sample.Held ? Primary : 0) : _hostHeld;
+        _down = _held & ~was;
+        _up = was & ~_held;
+        var changes = (_down != 0 ? InputChanges.ButtonDown : 0) | (_up != 0 ? InputChanges.ButtonUp : 0) | Keys.Changes;
+        if (changes != InputChanges.None && _inputSleepers.Count > 0)
         {
-            var was = _held[b];
-            _held[b] = fed is { } sample ? b == 0 && sample.Held : _hostHeld[b];
-            _down[b] = _held[b] && !was;
-            _up[b] = !_held[b] && was;
+            WakeInputSleepers(changes);
         }
         // The UI always answers the host's pointer, fed or not.
-        var uiDown = _hostHeld[0] && !_uiHeld;
-        var uiUp = !_hostHeld[0] && _uiHeld;
-        _uiHeld = _hostHeld[0];
+        var hostPrimary = (_hostHeld & Primary) != 0;
+        var uiDown = hostPrimary && !_uiHeld;
+        var uiUp = !hostPrimary && _uiHeld;
+        _uiHeld = hostPrimary;
         // A fed pointer never touches the UI, so nothing there keeps it from the world.
         var overUi = false;
         try
@@ -115,9 +123,40 @@ public sealed class InputState
         SendWorldEvents(overUi);
     }
 
+    /// <summary>Wakes the behaviour at the start of the next frame with one of the changes.</summary>
+    internal void WakeOnInput(Behaviour behaviour, InputChanges changes)
+    {
+        if (behaviour.WakingChanges == InputChanges.None)
+        {
+            // Sleepers destroyed while they waited (a scene unloaded) are let go here, as the next ones come.
+            _inputSleepers.RemoveAll(static b => b.IsDestroyed);
+            _inputSleepers.Add(behaviour);
+        }
+        behaviour.WakingChanges |= changes;
+    }
+
     internal void AddCamera(Camera camera) => _cameras.Add(camera);
 
     internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);
+
+    // Before any Update of the frame, so each woken one takes its own turn in it; the others wait on.
+    private void WakeInputSleepers(InputChanges changes)
+    {
+        var lifecycle = _engine.Lifecycle;
+        var kept = 0;
+        for (var i = 0; i < _inputSleepers.Count; i++)
+        {
+            var b = _inputSleepers[i];
+            if ((b.WakingChanges & changes) == 0)
+            {
+                _inputSleepers[kept++] = b;
+                continue;
+            }
+            b.WakingChanges = InputChanges.None;
+            lifecycle.Wake(b);
+        }
+        _inputSleepers.RemoveRange(kept, _inputSleepers.Count - kept);
+    }
 
     private void SendWorldEvents(bool overUi)
     {
@@ -127,18 +166,18 @@ public sealed class InputState
             {
                 _pressed = null;
             }
-            else if (_up[0])
+            else if ((_up & Primary) != 0)
             {
                 var released = _pressed;
                 _pressed = null;
                 Send(released, PointerEvent.Up);
             }
-            else if (_held[0])
+            else if ((_held & Primary) != 0)
             {
                 Send(_pressed, PointerEvent.Drag);
             }
         }
-        if (!_down[0] || overUi)
+        if ((_down & Primary) == 0 || overUi)
         {
             return;
         }

@@ -13,6 +13,10 @@ public sealed class KeyboardState
     private List<TypedEntry> _typing = new();
     private List<TypedEntry> _typed = new();
     private bool _heldOff;
+    // True while no key is held, went down or went up (the host's included), and while nothing is typed or
+    // waits to be: the frames of most of a run, which then look at nothing else.
+    private bool _keysQuiet = true;
+    private bool _typingQuiet = true;
 
     internal KeyboardState()
     {
@@ -30,6 +34,7 @@ public sealed class KeyboardState
         if (held)
         {
             _hostHeld.Add(name);
+            _keysQuiet = false;
         }
         else
         {
@@ -52,11 +57,16 @@ public sealed class KeyboardState
         if (text.Length > 0)
         {
             _typing.Add(TypedEntry.Chars(text));
+            _typingQuiet = false;
         }
     }
 
     /// <summary>An editing key pressed or repeated while typing, for the next frame.</summary>
-    public void TypeKey(string name) => _typing.Add(TypedEntry.Key(name));
+    public void TypeKey(string name)
+    {
+        _typing.Add(TypedEntry.Key(name));
+        _typingQuiet = false;
+    }
 
     /// <summary>The keys that went down in this frame (a recorder writes them down).</summary>
     public IReadOnlyCollection<string> WentDown => _heldOff ? [] : _down;
@@ -72,18 +82,31 @@ public sealed class KeyboardState
     /// <summary>Did the key go up in this frame?</summary>
     public bool GetKeyUp(string name) => !_heldOff && _up.Count > 0 && _up.Contains(name);
 
+    /// <summary>Whether a key went down or up in this frame.</summary>
+    internal InputChanges Changes { get; private set; }
+
     /// <summary>Takes the host's keys for this frame.</summary>
     internal void BeginFrame()
     {
-        if (_typing.Count > 0 || _typed.Count > 0)
+        // With no key and no typing every question about keys answers no or nothing, held off or not, so the
+        // program is not asked whether it holds them off.
+        if (_keysQuiet && _typingQuiet)
+        {
+            _heldOff = false;
+            return;
+        }
+        if (!_typingQuiet)
         {
             (_typed, _typing) = (_typing, _typed);
             _typing.Clear();
+            _typingQuiet = _typed.Count == 0;
         }
+        _heldOff = HoldOff?.Invoke() == true;
         // Most frames no key is or was held: nothing to go down, up or stay held.
-        if (_hostHeld.Count == 0 && _held.Count == 0 && _down.Count == 0 && _up.Count == 0)
+        if (_keysQuiet || (_hostHeld.Count == 0 && _held.Count == 0 && _down.Count == 0 && _up.Count == 0))
         {
-            _heldOff = HoldOff?.Invoke() == true;
+            _keysQuiet = true;
+            Changes = InputChanges.None;
             return;
         }
         _down.Clear();
@@ -104,6 +127,6 @@ public sealed class KeyboardState
         }
         _held.Clear();
         _held.UnionWith(_hostHeld);
-        _heldOff = HoldOff?.Invoke() == true;
+        Changes = (_down.Count > 0 ? InputChanges.KeyDown : 0) | (_up.Count > 0 ? InputChanges.KeyUp : 0);
     }
 }

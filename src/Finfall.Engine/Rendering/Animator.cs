@@ -343,7 +343,7 @@ public sealed class Animator : Behaviour
             }
             HasTint = (keyed & Channels.Tint) != 0 && Sample(animator._color, t, out Tint);
             HasAlpha = (keyed & Channels.Alpha) != 0 && Sample(animator._alpha, t, out Alpha);
-            var (picture, _) = animator._sprite.Around(t);
+            var (picture, _) = (keyed & Channels.Picture) != 0 ? animator._sprite.Around(t) : (-1, -1);
             HasPicture = picture >= 0;
             Picture = picture >= 0 ? animator._sprite.Value(picture) : null;
         }

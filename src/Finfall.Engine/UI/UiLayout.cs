@@ -18,7 +18,7 @@ internal static class UiLayout
     /// <summary>Lays a child out inside its parent's rectangle.</summary>
     public static UiNode Child(in UiNode parent, GameObject child)
     {
-        var rt = child.GetComponent<RectTransform>();
+        var (rt, group) = LayoutParts(child);
         Vector2 anchorMin, anchorMax, pivot, position, delta;
         if (rt is null)
         {
@@ -36,12 +36,42 @@ internal static class UiLayout
         var local = t.LocalPosition;
         var scale = t.LocalScale;
         var at = Vector2.Lerp(lo, hi, pivot) + position + new Vector2(local.X, local.Y);
-        var toParent = Matrix3x2.CreateScale(scale.X, scale.Y) * Matrix3x2.CreateRotation(t.LocalRotation * DegreesToRadians) *
-                       Matrix3x2.CreateTranslation(at);
-        return new UiNode(toParent * parent.ToCanvas, size, pivot, parent.Alpha * GroupAlpha(child));
+        var rotation = t.LocalRotation;
+        // Unturned, scale then move is these six numbers exactly (a turn of 0 is the identity), with no sine or
+        // cosine worked out: most elements are not turned.
+        var toParent = rotation == 0f
+            ? new Matrix3x2(scale.X, 0f, 0f, scale.Y, at.X, at.Y)
+            : Matrix3x2.CreateScale(scale.X, scale.Y) * Matrix3x2.CreateRotation(rotation * DegreesToRadians) * Matrix3x2.CreateTranslation(at);
+        return new UiNode(toParent * parent.ToCanvas, size, pivot, parent.Alpha * (group?.alpha ?? 1f));
     }
 
     private static float GroupAlpha(GameObject obj) => obj.GetComponent<CanvasGroup>()?.alpha ?? 1f;
+
+    // The first live rectangle and group of an object, found in one look at its components (each walk lays out
+    // every active element).
+    private static (RectTransform? Rect, CanvasGroup? Group) LayoutParts(GameObject obj)
+    {
+        RectTransform? rect = null;
+        CanvasGroup? group = null;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+            if (rect is null && c is RectTransform r)
+            {
+                rect = r;
+            }
+            else if (group is null && c is CanvasGroup g)
+            {
+                group = g;
+            }
+        }
+        return (rect, group);
+    }
 
     /// <summary>The canvas above an object (itself included), or null when it is not UI.</summary>
     public static Canvas? CanvasOf(GameObject obj)

@@ -57,6 +57,8 @@ public sealed class SlideObject : Behaviour, IContentCheck
 
     protected override void Update()
     {
+        // Only a button going up lets the slider go: the frames between such changes have nothing for it.
+        SleepUntilInput(InputChanges.ButtonUp);
         if (PointerInput.GetButtonUp(0) || PointerInput.GetButtonUp(1))
         {
             dragEnabled = false;

@@ -42,6 +42,8 @@ public sealed class TapObject : Behaviour
 
     protected override void Update()
     {
+        // A tap is a button going down: the frames between such changes have nothing for it.
+        SleepUntilInput(InputChanges.ButtonDown);
         if (!PointerInput.GetButtonDown(0) || !ReachesLevel())
         {
             return;

@@ -16,6 +16,8 @@ public sealed class EscapeKey : Behaviour
 
     protected override void Update()
     {
+        // Only a key going down is its work: the frames between such changes have nothing for it.
+        SleepUntilInput(InputChanges.KeyDown);
         if (!KeyInput.GetKeyDown(Key))
         {
             return;

@@ -10,6 +10,17 @@ public sealed class ScriptRunnerTests
 {
     private static CodeSceneSource OneScene(Action build) => new CodeSceneSource().Add("Start", build);
 
+    // A run of a scene with a main camera and a probe of the pointer that has seen nothing yet.
+    private static AppRun PointerRun()
+    {
+        PointerProbe.Seen.Clear();
+        return new AppRun(OneScene(() =>
+        {
+            new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+            new GameObject("Probe").AddComponent<PointerProbe>();
+        }));
+    }
+
     [Fact]
     public void Frames_and_seconds_run_that_many_frames()
     {
@@ -22,12 +33,7 @@ public sealed class ScriptRunnerTests
     [Fact]
     public void A_click_presses_in_one_frame_and_releases_in_the_next_at_the_world_point()
     {
-        PointerProbe.Seen.Clear();
-        using var run = new AppRun(OneScene(() =>
-        {
-            new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
-            new GameObject("Probe").AddComponent<PointerProbe>();
-        }));
+        using var run = PointerRun();
 
         Assert.Equal(ExitCodes.Ok, run.Play("frames 1\ntap 1 0\nframes 1"));
 
@@ -44,12 +50,7 @@ public sealed class ScriptRunnerTests
     [Fact]
     public void Press_drag_and_release_hold_the_button_across_frames_and_the_secondary_goes_down_then_up()
     {
-        PointerProbe.Seen.Clear();
-        using var run = new AppRun(OneScene(() =>
-        {
-            new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
-            new GameObject("Probe").AddComponent<PointerProbe>();
-        }));
+        using var run = PointerRun();
 
         Assert.Equal(ExitCodes.Ok, run.Play("press 0 0\ndrag 0 1\nrelease-secondary\nrelease"));
 
@@ -209,6 +210,24 @@ public sealed class ScriptRunnerTests
         Assert.Equal(ExitCodes.ExpectationFailed, run.Play("frames 5\nframes 50"));
         Assert.Contains("error: The play script had not finished when the --frames budget ran out.", run.Output, StringComparison.Ordinal);
         Assert.Equal(10, run.App.FrameCount);
+    }
+
+    [Fact]
+    public void A_press_and_a_drag_hold_through_the_frames_lines_after_them_until_the_release()
+    {
+        using var run = PointerRun();
+
+        Assert.Equal(ExitCodes.Ok, run.Play("press 0 0\nframes 2\ndrag 0 1\nframes 2\nrelease\nframes 2"));
+
+        var pressed = new Vector2(540, 960);
+        var dragged = new Vector2(540, 960 - 192);
+        Assert.Equal(
+            [
+                (true, false, true, pressed), (false, false, true, pressed), (false, false, true, pressed),
+                (false, false, true, dragged), (false, false, true, dragged), (false, false, true, dragged),
+                (false, true, false, dragged), (false, false, false, dragged), (false, false, false, dragged),
+            ],
+            PointerProbe.Seen.Select(f => (f.Down, f.Up, f.Held, f.Position)));
     }
 
     [Fact]

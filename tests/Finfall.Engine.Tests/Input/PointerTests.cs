@@ -222,11 +222,6 @@ public sealed class PointerTests
         return new Vector2(p.X, p.Y);
     }
 
-    private sealed class QueuedFeed(Queue<PointerSample> samples) : IPointerFeed
-    {
-        public PointerSample Next() => samples.Dequeue();
-    }
-
     private sealed class Near : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-3f;

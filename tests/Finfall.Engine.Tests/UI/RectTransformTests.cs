@@ -44,6 +44,41 @@ public sealed class RectTransformTests : IDisposable
         AssertRect(new UiRect(350, 760, 100, 100), child.GetWorldRect());
     }
 
+    /// <summary>Scale "x y", turn in degrees, position "x y" of an element inside a turned and scaled panel.</summary>
+    [Theory]
+    [InlineData("1 1", 0f, "0 0")]
+    [InlineData("2 0.5", 0f, "-30.25 7")]
+    [InlineData("-1 1", -0f, "0.1 -0")]
+    [InlineData("0.7 0.7", 1e-6f, "3 4")]
+    [InlineData("1.3 0.9", 37.5f, "-12 8")]
+    [InlineData("1 1", 360f, "5 5")]
+    public void An_element_is_laid_out_bit_for_bit_as_scale_then_turn_then_move(string scale, float turn, string position)
+    {
+        var panel = UiScene.Element("Panel", _canvas.Transform, new Vector2(500, 900), new Vector2(300, 200));
+        panel.Transform.LocalRotation = 12.5f;
+        panel.Transform.LocalScale = new Vector3(1.5f, 0.75f, 1);
+        var s = scale.Split(' ').Select(float.Parse).ToArray();
+        var p = position.Split(' ').Select(float.Parse).ToArray();
+        var element = UiScene.Element("Element", panel.Transform, new Vector2(40, 60), new Vector2(80, 50));
+        element.Transform.LocalScale = new Vector3(s[0], s[1], 1);
+        element.Transform.LocalRotation = turn;
+        element.Transform.LocalPosition = new Vector3(p[0], p[1], 0);
+        Assert.True(UiLayout.TryLayout(panel, out var parent, out _));
+
+        var node = UiLayout.Child(parent, element);
+
+        var rt = element.GetComponent<RectTransform>()!;
+        var lo = parent.LocalMin + rt.anchorMin * parent.Size;
+        var hi = parent.LocalMin + rt.anchorMax * parent.Size;
+        var at = Vector2.Lerp(lo, hi, rt.pivot) + rt.anchoredPosition + new Vector2(p[0], p[1]);
+        var expected = Matrix3x2.CreateScale(s[0], s[1]) * Matrix3x2.CreateRotation(turn * MathF.PI / 180f) *
+                       Matrix3x2.CreateTranslation(at) * parent.ToCanvas;
+        Assert.Equal(Bits(expected), Bits(node.ToCanvas));
+    }
+
+    private static int[] Bits(Matrix3x2 m) =>
+        [.. new[] { m.M11, m.M12, m.M21, m.M22, m.M31, m.M32 }.Select(v => BitConverter.SingleToInt32Bits(v + 0f))];
+
     [Fact]
     public void TransformTurnsScalesAndMovesTheElementAboutItsPivot()
     {
