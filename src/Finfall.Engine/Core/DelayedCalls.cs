@@ -1,4 +1,3 @@
-using System.Reflection;
 using Finfall.Engine.Diagnostics;
 
 namespace Finfall.Engine.Core;
@@ -20,13 +19,13 @@ public sealed class DelayedCalls
 
     internal void Schedule(Behaviour owner, string methodName, float seconds)
     {
-        var method = MethodsByName.Find(owner.GetType(), methodName);
-        if (method is null)
+        var call = MethodsByName.FindCaller(owner.GetType(), methodName);
+        if (call is null)
         {
             Log.Error($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
             return;
         }
-        _entries.Add(new Entry(owner, methodName, method, _engine.Clock.Time + Math.Max(0, seconds), _engine.Clock.FrameCount));
+        _entries.Add(new Entry(owner, methodName, call, _engine.Clock.Time + Math.Max(0, seconds), _engine.Clock.FrameCount));
     }
 
     internal void Cancel(Behaviour owner, string? methodName)
@@ -87,11 +86,11 @@ public sealed class DelayedCalls
             e.Cancelled = true;
             try
             {
-                e.Method.Invoke(e.Owner, null);
+                e.Call(e.Owner);
             }
-            catch (TargetInvocationException t)
+            catch (Exception fault)
             {
-                _engine.ReportFault(e.Owner, e.Name, t.InnerException ?? t);
+                _engine.ReportFault(e.Owner, e.Name, fault);
             }
         }
         _entries.RemoveAll(static e => e.Cancelled);
@@ -99,11 +98,11 @@ public sealed class DelayedCalls
 
     private sealed class Entry
     {
-        public Entry(Behaviour owner, string name, MethodInfo method, double due, long frame)
+        public Entry(Behaviour owner, string name, Action<Behaviour> call, double due, long frame)
         {
             Owner = owner;
             Name = name;
-            Method = method;
+            Call = call;
             Due = due;
             Frame = frame;
         }
@@ -112,7 +111,7 @@ public sealed class DelayedCalls
 
         public string Name { get; }
 
-        public MethodInfo Method { get; }
+        public Action<Behaviour> Call { get; }
 
         public double Due { get; }
 

@@ -75,6 +75,33 @@ public sealed class TimeAndWaitTests
         Assert.True(f.Logs.Contains("/a Probe.Boom: InvalidOperationException: boom"));
     }
 
+    [Theory]
+    [InlineData("Own", "Own")]
+    [InlineData("Inherited", "base Inherited")]
+    [InlineData("Turn", "Turn")]
+    [InlineData("Counted", "Counted")]
+    public void A_delayed_call_reaches_the_method_the_name_finds_on_the_behaviour(string name, string call)
+    {
+        using var f = new EngineFixture();
+        var callee = new GameObject("a").AddComponent<Callee>();
+        callee.Invoke(name, 0);
+        callee.Invoke(name, 0.5f);
+        f.Frames(40);
+        Assert.Equal([call, call], callee.Calls);
+    }
+
+    [Fact]
+    public void A_delayed_call_whose_method_returns_a_value_and_fails_is_logged_with_its_own_fault()
+    {
+        using var f = new EngineFixture();
+        var callee = new GameObject("a").AddComponent<Callee>();
+        callee.Invoke("Fails", 0);
+        callee.Invoke("Own", 0);
+        f.Frames(2);
+        Assert.True(f.Logs.Contains("/a Callee.Fails: InvalidOperationException: counted boom"));
+        Assert.Equal(["Own"], callee.Calls);
+    }
+
     [Fact]
     public void A_coroutine_started_by_name_runs_each_time_it_is_started()
     {
@@ -166,6 +193,30 @@ public sealed class TimeAndWaitTests
         Assert.Equal(0, f.Engine.StepsLastFrame);
         // The step count is game time in whole steps: the stall's five, the thousand, nothing while paused.
         Assert.Equal(5 + 1 + 1000, Time.FixedStepCount);
+    }
+
+    private abstract class CalleeBase : Behaviour
+    {
+        public List<string> Calls { get; } = new();
+
+        public void Inherited() => Calls.Add("base Inherited");
+
+        public virtual void Turn() => Calls.Add("base Turn");
+    }
+
+    private sealed class Callee : CalleeBase
+    {
+        public override void Turn() => Calls.Add("Turn");
+
+        public int Counted()
+        {
+            Calls.Add("Counted");
+            return Calls.Count;
+        }
+
+        public int Fails() => throw new InvalidOperationException("counted boom");
+
+        private void Own() => Calls.Add("Own");
     }
 
     private sealed class NeverEndingWait : ICancellableYield
