@@ -11,7 +11,8 @@ internal sealed class Lifecycle
 {
     private readonly GameEngine _engine;
     private readonly List<Behaviour?> _updaters = new();
-    private readonly List<Behaviour> _pendingStarts = new();
+    // Held in a struct, so that adding one (every behaviour enabled at a level's start) checks no array type.
+    private readonly List<Pending> _pendingStarts = new();
     private List<GameObject> _destroyObjects = new();
     private List<Component> _destroyComponents = new();
     // The destroys being carried out, swapped with the queues so destroys they cause wait for the next round.
@@ -122,7 +123,7 @@ internal sealed class Lifecycle
         // Starts may enable or create further behaviours; those start in this same pass.
         for (var i = 0; i < _pendingStarts.Count; i++)
         {
-            var b = _pendingStarts[i];
+            var b = _pendingStarts[i].Behaviour;
             if (b.Started || !b.IsActiveAndEnabled)
             {
                 continue;
@@ -407,7 +408,7 @@ internal sealed class Lifecycle
             // would only call its empty Start.
             if (b.NeedsStart)
             {
-                _pendingStarts.Add(b);
+                _pendingStarts.Add(new Pending(b));
             }
             else
             {
@@ -507,6 +508,8 @@ internal sealed class Lifecycle
         _updaters.RemoveRange(write, _updaters.Count - write);
         _holes = 0;
     }
+
+    private readonly record struct Pending(Behaviour Behaviour);
 
     internal readonly struct AssemblyScope : IDisposable
     {
