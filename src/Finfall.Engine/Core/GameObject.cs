@@ -212,9 +212,10 @@ public sealed class GameObject
                     into.Add(t);
                 }
             }
-            foreach (var child in o.Transform.Children)
+            var children = o.Transform.Children;
+            for (var i = 0; i < children.Count; i++)
             {
-                Collect(child.GameObject, into, inactive);
+                Collect(children[i].GameObject, into, inactive);
             }
         }
     }

@@ -325,16 +325,19 @@ internal sealed class Lifecycle
         c.IsDestroyPending = true;
     }
 
+    // By index: a foreach over the read-only lists would box an enumerator for every object of the tree.
     private static void MarkDestroyPending(GameObject obj)
     {
         obj.IsDestroyPending = true;
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            c.IsDestroyPending = true;
+            components[i].IsDestroyPending = true;
         }
-        foreach (var child in obj.Transform.Children)
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            MarkDestroyPending(child.GameObject);
+            MarkDestroyPending(children[i].GameObject);
         }
     }
 
