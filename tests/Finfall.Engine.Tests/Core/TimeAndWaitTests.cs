@@ -68,11 +68,17 @@ public sealed class TimeAndWaitTests
     {
         using var f = new EngineFixture();
         var probe = new GameObject("a").AddComponent<Probe>();
+        var callee = new GameObject("b").AddComponent<Callee>();
         probe.Invoke("NoSuchMethod", 0);
         probe.Invoke("Boom", 0);
+        callee.Invoke("Fails", 0);
+        callee.Invoke("Own", 0);
         f.Frames(2);
         Assert.True(f.Logs.Contains("Probe.NoSuchMethod couldn't be called"));
         Assert.True(f.Logs.Contains("/a Probe.Boom: InvalidOperationException: boom"));
+        // One that returns a value fails with its own fault too, and the calls after it still run.
+        Assert.True(f.Logs.Contains("/b Callee.Fails: InvalidOperationException: counted boom"));
+        Assert.Equal(["Own"], callee.Calls);
     }
 
     [Theory]
@@ -88,18 +94,6 @@ public sealed class TimeAndWaitTests
         callee.Invoke(name, 0.5f);
         f.Frames(40);
         Assert.Equal([call, call], callee.Calls);
-    }
-
-    [Fact]
-    public void A_delayed_call_whose_method_returns_a_value_and_fails_is_logged_with_its_own_fault()
-    {
-        using var f = new EngineFixture();
-        var callee = new GameObject("a").AddComponent<Callee>();
-        callee.Invoke("Fails", 0);
-        callee.Invoke("Own", 0);
-        f.Frames(2);
-        Assert.True(f.Logs.Contains("/a Callee.Fails: InvalidOperationException: counted boom"));
-        Assert.Equal(["Own"], callee.Calls);
     }
 
     [Fact]
