@@ -78,6 +78,9 @@ public sealed class GameObject
     /// <summary>The components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The same list as the engine walks it: without the interface, each look is a plain one.</summary>
+    internal List<Component> ComponentList => _components;
+
     /// <summary>The path from the root: "/Canvas/Hud/Target".</summary>
     public string Path
     {

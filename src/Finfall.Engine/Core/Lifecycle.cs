@@ -93,7 +93,7 @@ internal sealed class Lifecycle
     {
         // By index, not over a copy: components only leave at the end of the frame, and one added by an
         // OnDisable lands on an inactive object, where it waits. Effects hide and show every moment, for free.
-        var components = obj.Components;
+        var components = obj.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             Deactivate(components[i]);
@@ -280,7 +280,7 @@ internal sealed class Lifecycle
 
     private void DestroyRecursive(GameObject obj)
     {
-        var components = obj.Components;
+        var components = obj.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             DestroyComponent(components[i]);
@@ -329,7 +329,7 @@ internal sealed class Lifecycle
     private static void MarkDestroyPending(GameObject obj)
     {
         obj.IsDestroyPending = true;
-        var components = obj.Components;
+        var components = obj.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             components[i].IsDestroyPending = true;
@@ -344,10 +344,11 @@ internal sealed class Lifecycle
     private void ActivateComponents(GameObject obj)
     {
         // Components added while activating (by an Awake) activate themselves.
-        var count = obj.Components.Count;
-        for (var i = 0; i < count && i < obj.Components.Count; i++)
+        var components = obj.ComponentList;
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
         {
-            Activate(obj.Components[i]);
+            Activate(components[i]);
             if (!obj.ActiveInHierarchy)
             {
                 return;
