@@ -55,16 +55,6 @@ internal sealed class AnimationKeyTrack<T>
         }
     }
 
-    /// <summary>Takes the keys another track has read (a copy's animator from its original's), in arrays of its own.</summary>
-    public void CopyFrom(AnimationKeyTrack<T> other)
-    {
-        _times = other._times[..other._count];
-        _values = other._values[..other._count];
-        _count = other._count;
-        _at = other._at;
-        _ordered = other._ordered;
-    }
-
     /// <summary>The value of a key.</summary>
     public T Value(int key) => _values[key];
 

@@ -32,10 +32,6 @@ public sealed class Animator : Behaviour, IContentCheck
     // Its names were found sound as its scene loaded (or on the original it was copied from, whose names it has):
     // waking has nothing left to look at, and a level's spikes and effects wake in play.
     private bool _namesSound;
-    // The default state's keys, read into the tracks as the scene loaded (or taken over from the original of a copy),
-    // for its first start in play: an effect's showing or a fish's dive then reads no clip. Later starts read as
-    // usual.
-    private AnimationClip? _keysReady;
 
     // The playing state's keys, channel by channel, read when it starts.
     private readonly AnimationKeyTrack<Vector3> _position = new();
@@ -104,31 +100,10 @@ public sealed class Animator : Behaviour, IContentCheck
     {
         var missing = MissingNames();
         _namesSound = missing is null;
-        if (missing is null && DefaultOrFirst() is { } start)
-        {
-            ReadKeys(start);
-            _keysReady = start;
-        }
         return missing is null ? null : string.Join("; ", missing);
     }
 
-    internal override void OnCopiedFrom(Component original)
-    {
-        var from = (Animator)original;
-        _namesSound = from._namesSound;
-        // The copy's states are copies of the original's, in the same places.
-        var ready = from._keysReady is { } state ? from.states.IndexOf(state) : -1;
-        if (ready >= 0 && ready < states.Count)
-        {
-            _position.CopyFrom(from._position);
-            _scale.CopyFrom(from._scale);
-            _rotation.CopyFrom(from._rotation);
-            _color.CopyFrom(from._color);
-            _alpha.CopyFrom(from._alpha);
-            _sprite.CopyFrom(from._sprite);
-            _keysReady = states[ready];
-        }
-    }
+    internal override void OnCopiedFrom(Component original) => _namesSound = ((Animator)original)._namesSound;
 
     protected internal override void OnEnable() => EnterDefault();
 
@@ -181,7 +156,9 @@ public sealed class Animator : Behaviour, IContentCheck
     [MemberNotNullWhen(true, nameof(_current))]
     private bool EnterDefault()
     {
-        if (DefaultOrFirst() is not { } start)
+        var start = defaultState.Length > 0 ? FindState(defaultState) : null;
+        start ??= states.Count > 0 ? states[0] : null;
+        if (start is null)
         {
             return false;
         }
@@ -190,31 +167,19 @@ public sealed class Animator : Behaviour, IContentCheck
         return true;
     }
 
-    private AnimationClip? DefaultOrFirst() =>
-        (defaultState.Length > 0 ? FindState(defaultState) : null) ?? (states.Count > 0 ? states[0] : null);
-
     [MemberNotNull(nameof(_current))]
     private void Enter(AnimationClip state, float time)
     {
         _current = state;
         _time = Math.Max(0, time);
-        if (!ReferenceEquals(state, _keysReady))
-        {
-            ReadKeys(state);
-        }
-        _keysReady = null;
-        // A pose sampled from keys read before is not this run's, even at the same moment of the same clip.
-        _pose = default;
-    }
-
-    private void ReadKeys(AnimationClip state)
-    {
         _position.Read(state.position, static k => k.value);
         _scale.Read(state.scale, static k => k.value);
         _rotation.Read(state.rotation, static k => k.value);
         _color.Read(state.color, static k => k.value);
         _alpha.Read(state.alpha, static k => k.value);
         _sprite.Read(state.sprite, static k => k.value);
+        // A pose sampled from keys read before is not this run's, even at the same moment of the same clip.
+        _pose = default;
     }
 
     private void Apply()

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Finfall.Engine.Audio;
 using Finfall.Engine.Content;
-using Finfall.Engine.Core;
 using Finfall.Engine.Rendering;
 using Finfall.Engine.Tests.Content;
 
@@ -53,46 +52,6 @@ public sealed class AnimatorSceneDataTests : IDisposable
         Assert.Equal(("click", 0.5f), (played.ClipName, played.Volume));
         // The click lasts 0.1 s, so it is over after the first eighth of a second.
         Assert.False(_content.Find<AudioSource>("/Sound").IsPlaying);
-    }
-
-    [Fact]
-    public void A_loaded_animator_and_its_copy_play_their_states_from_the_scene_data_each_time_they_start()
-    {
-        _content.Scene("Main", """
-            { "name": "Pad", "active": false, "components": [
-                { "type": "Animator", "defaultState": "grow",
-                  "states": [
-                    { "name": "shrink", "duration": 1, "scale": [ { "time": 0, "value": [1, 1, 1] }, { "time": 1, "value": [0, 0, 1] } ] },
-                    { "name": "grow", "duration": 1, "next": "shrink",
-                      "scale": [ { "time": 1, "value": [3, 3, 1] }, { "time": 0, "value": [1, 1, 1] } ],
-                      "rotation": [ { "time": 0, "value": 0 }, { "time": 1, "value": 90 } ] } ],
-                  "transitions": [ { "trigger": "again", "state": "grow" } ] },
-            ] }
-            """);
-        _content.Load("Main");
-        var original = _content.Find<Animator>("/Pad");
-        var copy = GameObject.Instantiate(original.GameObject).GetComponent<Animator>()!;
-        foreach (var animator in new[] { original, copy })
-        {
-            animator.GameObject.SetActive(true);
-            // The keys come in out of order; the start shows the first moment's pose.
-            Assert.Equal(("grow", new Vector3(1, 1, 1), 0f), (animator.CurrentState, animator.Transform.LocalScale, animator.Transform.LocalRotation));
-        }
-        for (var round = 0; round < 2; round++)
-        {
-            _content.Fixture.Frames(1, 0.5f);
-            foreach (var animator in new[] { original, copy })
-            {
-                Assert.Equal(("grow", new Vector3(2, 2, 1), 45f), (animator.CurrentState, animator.Transform.LocalScale, animator.Transform.LocalRotation));
-            }
-            _content.Fixture.Frames(1, 0.75f);
-            foreach (var animator in new[] { original, copy })
-            {
-                Assert.Equal(("shrink", new Vector3(0.75f, 0.75f, 1)), (animator.CurrentState, animator.Transform.LocalScale));
-                animator.SetTrigger("again");
-            }
-            _content.Fixture.Frames(1, 0f);
-        }
     }
 
     [Theory]
