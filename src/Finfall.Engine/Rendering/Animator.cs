@@ -1,6 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
-using Finfall.Engine.Content;
 using Finfall.Engine.Core;
 using Finfall.Engine.Diagnostics;
 
@@ -12,7 +11,7 @@ namespace Finfall.Engine.Rendering;
 /// waits until the next update, which takes the first transition of that trigger (one a frame) and starts its
 /// state from the beginning; triggers set while the animator is disabled wait for it. Disabling keeps the pose.
 /// </summary>
-public sealed class Animator : Behaviour, IContentCheck
+public sealed class Animator : Behaviour
 {
     /// <summary>The states, each a clip with its name.</summary>
     public List<AnimationClip> states = new();
@@ -29,9 +28,6 @@ public sealed class Animator : Behaviour, IContentCheck
     private Vector3 _appliedOffset;
     private SpriteRenderer? _renderer;
     private Pose _pose;
-    // Its names were found sound as its scene loaded (or on the original it was copied from, whose names it has):
-    // waking has nothing left to look at, and a level's spikes and effects wake in play.
-    private bool _namesSound;
 
     // The playing state's keys, channel by channel, read when it starts.
     private readonly AnimationKeyTrack<Vector3> _position = new();
@@ -85,25 +81,27 @@ public sealed class Animator : Behaviour, IContentCheck
 
     protected internal override void Awake()
     {
-        if (_namesSound || MissingNames() is not { } missing)
+        // The names are checked first and the message is only put together for a name that is missing: every
+        // pooled effect's animator wakes with this.
+        if (defaultState.Length > 0 && FindState(defaultState) is null)
         {
-            return;
+            ReportMissing(defaultState, "default state");
         }
-        foreach (var problem in missing)
+        foreach (var t in transitions)
         {
-            Log.Error($"Animator on '{GameObject.Path}': {problem}.");
+            if (FindState(t.state) is null)
+            {
+                ReportMissing(t.state, $"transition '{t.trigger}'");
+            }
+        }
+        foreach (var s in states)
+        {
+            if (s.next.Length > 0 && FindState(s.next) is null)
+            {
+                ReportMissing(s.next, $"next state of '{s.name}'");
+            }
         }
     }
-
-    /// <summary>A name that leads to no state stops the scene's load.</summary>
-    string? IContentCheck.CheckContent()
-    {
-        var missing = MissingNames();
-        _namesSound = missing is null;
-        return missing is null ? null : string.Join("; ", missing);
-    }
-
-    internal override void OnCopiedFrom(Component original) => _namesSound = ((Animator)original)._namesSound;
 
     protected internal override void OnEnable() => EnterDefault();
 
@@ -297,33 +295,8 @@ public sealed class Animator : Behaviour, IContentCheck
         return null;
     }
 
-    // The names are checked first and a message is only put together for a name that is missing; null when all lead
-    // somewhere.
-    private List<string>? MissingNames()
-    {
-        List<string>? missing = null;
-        if (defaultState.Length > 0 && FindState(defaultState) is null)
-        {
-            Add(defaultState, "default state");
-        }
-        foreach (var t in transitions)
-        {
-            if (FindState(t.state) is null)
-            {
-                Add(t.state, $"transition '{t.trigger}'");
-            }
-        }
-        foreach (var s in states)
-        {
-            if (s.next.Length > 0 && FindState(s.next) is null)
-            {
-                Add(s.next, $"next state of '{s.name}'");
-            }
-        }
-        return missing;
-
-        void Add(string stateName, string what) => (missing ??= new()).Add($"the {what} names '{stateName}', which is not one of its states");
-    }
+    private void ReportMissing(string stateName, string what) =>
+        Log.Error($"Animator on '{GameObject.Path}': the {what} names '{stateName}', which is not one of its states.");
 
     /// <summary>
     /// What a clip shows at a moment: the values its keys give, for the channels it has keys for. Sampled into the

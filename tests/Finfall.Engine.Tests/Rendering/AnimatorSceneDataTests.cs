@@ -54,18 +54,6 @@ public sealed class AnimatorSceneDataTests : IDisposable
         Assert.False(_content.Find<AudioSource>("/Sound").IsPlaying);
     }
 
-    [Theory]
-    [InlineData("""{ "name": "idle" }""", """ "defaultState": "gone", """, "the default state names 'gone'")]
-    [InlineData("""{ "name": "idle" }""", """ "transitions": [ { "trigger": "go", "state": "gone" } ], """, "the transition 'go' names 'gone'")]
-    [InlineData("""{ "name": "idle", "next": "gone" }""", "", "the next state of 'idle' names 'gone'")]
-    public void A_name_that_leads_to_no_state_stops_the_load(string state, string more, string problem)
-    {
-        _content.Scene("Main", $$"""{ "name": "Pad", "components": [ { "type": "Animator", {{more}} "states": [ {{state}} ] } ] }""");
-        var e = Assert.Throws<ContentException>(() => _content.Load("Main"));
-        Assert.Contains(problem + ", which is not one of its states", e.Message, StringComparison.Ordinal);
-        Assert.Contains("Pad", e.Message, StringComparison.Ordinal);
-    }
-
     [Fact]
     public void A_particle_layer_that_is_not_a_sorting_layer_stops_the_load()
     {
