@@ -14,7 +14,10 @@ namespace Finfall.Engine.Core;
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;
-    private BehaviourTraits? _traits;
+    // Found as the behaviour is made (a scene's load, an effect's copy), so its first enable in play asks no table.
+    private readonly BehaviourTraits _traits;
+
+    protected Behaviour() => _traits = BehaviourTraits.Of(GetType());
 
     /// <summary>A disabled behaviour gets no Update and no Start until it is enabled.</summary>
     public bool Enabled
@@ -143,8 +146,8 @@ public abstract class Behaviour : Component
     /// <summary>False for a behaviour with neither a Start nor an Update of its own: for it the start is a no-op.</summary>
     internal bool NeedsStart => Traits.HasStart || Traits.HasUpdate;
 
-    /// <summary>What its type overrides, kept here once found: a pooled effect enables again and again, and pointer and contact events ask no shared table.</summary>
-    internal BehaviourTraits Traits => _traits ??= BehaviourTraits.Of(GetType());
+    /// <summary>What its type overrides: a pooled effect enables again and again, and pointer and contact events ask no shared table.</summary>
+    internal BehaviourTraits Traits => _traits;
 
     /// <summary>
     /// Leaves the update list while Update has nothing to do (a shake that died away, an effect played out),

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Finfall.Engine.Diagnostics;
 
 namespace Finfall.Engine.Core;
@@ -23,14 +22,14 @@ public sealed class DelayedCalls
 
     internal void Schedule(Behaviour owner, string methodName, float seconds)
     {
-        var method = MethodsByName.Find(owner.GetType(), methodName);
-        if (method is null)
+        var call = MethodsByName.FindCaller(owner.GetType(), methodName);
+        if (call is null)
         {
             Log.Error($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
             return;
         }
         var due = _engine.Clock.Time + Math.Max(0, seconds);
-        _entries.Add(new Entry(owner, methodName, method, due, _engine.Clock.FrameCount));
+        _entries.Add(new Entry(owner, methodName, call, due, _engine.Clock.FrameCount));
         _nothingDueBefore = Math.Min(_nothingDueBefore, due - Epsilon);
     }
 
@@ -96,11 +95,11 @@ public sealed class DelayedCalls
             e.Cancelled = true;
             try
             {
-                e.Method.Invoke(e.Owner, null);
+                e.Call(e.Owner);
             }
-            catch (TargetInvocationException t)
+            catch (Exception fault)
             {
-                _engine.ReportFault(e.Owner, e.Name, t.InnerException ?? t);
+                _engine.ReportFault(e.Owner, e.Name, fault);
             }
         }
         _entries.RemoveAll(static e => e.Cancelled);
@@ -121,11 +120,11 @@ public sealed class DelayedCalls
 
     private sealed class Entry
     {
-        public Entry(Behaviour owner, string name, MethodInfo method, double due, long frame)
+        public Entry(Behaviour owner, string name, Action<Behaviour> call, double due, long frame)
         {
             Owner = owner;
             Name = name;
-            Method = method;
+            Call = call;
             Due = due;
             Frame = frame;
         }
@@ -134,7 +133,7 @@ public sealed class DelayedCalls
 
         public string Name { get; }
 
-        public MethodInfo Method { get; }
+        public Action<Behaviour> Call { get; }
 
         public double Due { get; }
 

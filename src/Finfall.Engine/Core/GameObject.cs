@@ -78,6 +78,9 @@ public sealed class GameObject
     /// <summary>The components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The same list as the engine walks it: without the interface, each look is a plain one.</summary>
+    internal List<Component> ComponentList => _components;
+
     /// <summary>The path from the root: "/Canvas/Hud/Target".</summary>
     public string Path
     {
@@ -212,9 +215,10 @@ public sealed class GameObject
                     into.Add(t);
                 }
             }
-            foreach (var child in o.Transform.Children)
+            var children = o.Transform.Children;
+            for (var i = 0; i < children.Count; i++)
             {
-                Collect(child.GameObject, into, inactive);
+                Collect(children[i].GameObject, into, inactive);
             }
         }
     }

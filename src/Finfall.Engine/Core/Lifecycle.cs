@@ -11,7 +11,8 @@ internal sealed class Lifecycle
 {
     private readonly GameEngine _engine;
     private readonly List<Behaviour?> _updaters = new();
-    private readonly List<Behaviour> _pendingStarts = new();
+    // Held in a struct, so that adding one (every behaviour enabled at a level's start) checks no array type.
+    private readonly List<Pending> _pendingStarts = new();
     private List<GameObject> _destroyObjects = new();
     private List<Component> _destroyComponents = new();
     // The destroys being carried out, swapped with the queues so destroys they cause wait for the next round.
@@ -94,7 +95,7 @@ internal sealed class Lifecycle
     {
         // By index, not over a copy: components only leave at the end of the frame, and one added by an
         // OnDisable lands on an inactive object, where it waits. Effects hide and show every moment, for free.
-        var components = obj.Components;
+        var components = obj.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             Deactivate(components[i]);
@@ -124,7 +125,7 @@ internal sealed class Lifecycle
         // Starts may enable or create further behaviours; those start in this same pass.
         for (var i = 0; i < _pendingStarts.Count; i++)
         {
-            var b = _pendingStarts[i];
+            var b = _pendingStarts[i].Behaviour;
             if (b.Started || !b.IsActiveAndEnabled)
             {
                 continue;
@@ -281,7 +282,7 @@ internal sealed class Lifecycle
 
     private void DestroyRecursive(GameObject obj)
     {
-        var components = obj.Components;
+        var components = obj.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             DestroyComponent(components[i]);
@@ -326,26 +327,30 @@ internal sealed class Lifecycle
         c.IsDestroyPending = true;
     }
 
+    // By index: a foreach over the read-only lists would box an enumerator for every object of the tree.
     private static void MarkDestroyPending(GameObject obj)
     {
         obj.IsDestroyPending = true;
-        foreach (var c in obj.Components)
+        var components = obj.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
-            c.IsDestroyPending = true;
+            components[i].IsDestroyPending = true;
         }
-        foreach (var child in obj.Transform.Children)
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            MarkDestroyPending(child.GameObject);
+            MarkDestroyPending(children[i].GameObject);
         }
     }
 
     private void ActivateComponents(GameObject obj)
     {
         // Components added while activating (by an Awake) activate themselves.
-        var count = obj.Components.Count;
-        for (var i = 0; i < count && i < obj.Components.Count; i++)
+        var components = obj.ComponentList;
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
         {
-            Activate(obj.Components[i]);
+            Activate(components[i]);
             if (!obj.ActiveInHierarchy)
             {
                 return;
@@ -409,7 +414,7 @@ internal sealed class Lifecycle
             // would only call its empty Start.
             if (b.NeedsStart)
             {
-                _pendingStarts.Add(b);
+                _pendingStarts.Add(new Pending(b));
             }
             else
             {
@@ -511,6 +516,8 @@ internal sealed class Lifecycle
         _holes = 0;
         _firstHole = int.MaxValue;
     }
+
+    private readonly record struct Pending(Behaviour Behaviour);
 
     internal readonly struct AssemblyScope : IDisposable
     {

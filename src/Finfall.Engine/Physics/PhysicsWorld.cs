@@ -382,14 +382,18 @@ public sealed class PhysicsWorld
         {
             return;
         }
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
+        // Only an object with colliders in the world has any to move; the rest are not looked into.
+        if (obj.Transform.PhysicsParts is { Count: > 0 })
         {
-            if (components[i] is Collider2D { Slot: >= 0 } c && c.Owner != rb)
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                Detach(c);
-                c.NeedsAttach = true;
-                Queue(c);
+                if (components[i] is Collider2D { Slot: >= 0 } c && c.Owner != rb)
+                {
+                    Detach(c);
+                    c.NeedsAttach = true;
+                    Queue(c);
+                }
             }
         }
         var children = obj.Transform.Children;
@@ -399,17 +403,26 @@ public sealed class PhysicsWorld
         }
     }
 
-    private static bool HasOtherBody(GameObject obj, Rigidbody2D rb)
+    private static bool HasOtherBody(GameObject obj, Rigidbody2D rb) => BodyIn(obj.Transform, except: rb) is not null;
+
+    /// <summary>
+    /// A rigid body in the world on a transform's object, other than one to leave out. The world's own parts of the
+    /// object are looked at, not all its components: most objects have none, and an object holds one body at most.
+    /// </summary>
+    private static Rigidbody2D? BodyIn(Transform t, Rigidbody2D? except = null)
     {
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
+        if (t.PhysicsParts is not { Count: > 0 } parts)
         {
-            if (components[i] is Rigidbody2D { Slot: >= 0 } other && other != rb)
+            return null;
+        }
+        foreach (var part in CollectionsMarshal.AsSpan(parts))
+        {
+            if (part is Rigidbody2D { Slot: >= 0 } rb && rb != except)
             {
-                return true;
+                return rb;
             }
         }
-        return false;
+        return null;
     }
 
     /// <summary>A transform's place for the solver; the origin for a place that is not a number.</summary>
@@ -427,13 +440,9 @@ public sealed class PhysicsWorld
     {
         for (var t = c.Transform; t is not null; t = t.Parent)
         {
-            var components = t.GameObject.Components;
-            for (var i = 0; i < components.Count; i++)
+            if (BodyIn(t) is { } rb)
             {
-                if (components[i] is Rigidbody2D { Slot: >= 0 } rb)
-                {
-                    return rb;
-                }
+                return rb;
             }
         }
         return null;

@@ -68,11 +68,32 @@ public sealed class TimeAndWaitTests
     {
         using var f = new EngineFixture();
         var probe = new GameObject("a").AddComponent<Probe>();
+        var callee = new GameObject("b").AddComponent<Callee>();
         probe.Invoke("NoSuchMethod", 0);
         probe.Invoke("Boom", 0);
+        callee.Invoke("Fails", 0);
+        callee.Invoke("Own", 0);
         f.Frames(2);
         Assert.True(f.Logs.Contains("Probe.NoSuchMethod couldn't be called"));
         Assert.True(f.Logs.Contains("/a Probe.Boom: InvalidOperationException: boom"));
+        // One that returns a value fails with its own fault too, and the calls after it still run.
+        Assert.True(f.Logs.Contains("/b Callee.Fails: InvalidOperationException: counted boom"));
+        Assert.Equal(["Own"], callee.Calls);
+    }
+
+    [Theory]
+    [InlineData("Own", "Own")]
+    [InlineData("Inherited", "base Inherited")]
+    [InlineData("Turn", "Turn")]
+    [InlineData("Counted", "Counted")]
+    public void A_delayed_call_reaches_the_method_the_name_finds_on_the_behaviour(string name, string call)
+    {
+        using var f = new EngineFixture();
+        var callee = new GameObject("a").AddComponent<Callee>();
+        callee.Invoke(name, 0);
+        callee.Invoke(name, 0.5f);
+        f.Frames(40);
+        Assert.Equal([call, call], callee.Calls);
     }
 
     [Fact]
@@ -166,6 +187,30 @@ public sealed class TimeAndWaitTests
         Assert.Equal(0, f.Engine.StepsLastFrame);
         // The step count is game time in whole steps: the stall's five, the thousand, nothing while paused.
         Assert.Equal(5 + 1 + 1000, Time.FixedStepCount);
+    }
+
+    private abstract class CalleeBase : Behaviour
+    {
+        public List<string> Calls { get; } = new();
+
+        public void Inherited() => Calls.Add("base Inherited");
+
+        public virtual void Turn() => Calls.Add("base Turn");
+    }
+
+    private sealed class Callee : CalleeBase
+    {
+        public override void Turn() => Calls.Add("Turn");
+
+        public int Counted()
+        {
+            Calls.Add("Counted");
+            return Calls.Count;
+        }
+
+        public int Fails() => throw new InvalidOperationException("counted boom");
+
+        private void Own() => Calls.Add("Own");
     }
 
     private sealed class NeverEndingWait : ICancellableYield

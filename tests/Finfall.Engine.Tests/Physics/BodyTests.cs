@@ -160,6 +160,48 @@ public sealed class BodyTests
         Assert.Equal(1, f.Engine.Physics.BodyCount);
     }
 
+    [Theory]
+    // Bodies added on the collider's grandparent (g), parent (p) or own object (o), a frame apart; "p!" destroys the
+    // parent's. The body the collider ends on ("none": a static one of its own).
+    [InlineData("g", "g")]
+    [InlineData("g p", "p")]
+    [InlineData("p g", "p")]
+    [InlineData("g p p!", "g")]
+    [InlineData("g p p! p", "p")]
+    [InlineData("p o", "o")]
+    [InlineData("o p o!", "p")]
+    [InlineData("p p!", "none")]
+    [InlineData("", "none")]
+    public void A_collider_belongs_on_the_nearest_body_in_the_world_on_its_object_or_above(string steps, string expected)
+    {
+        using var f = new EngineFixture();
+        var grand = new GameObject("grand");
+        var plain = new GameObject("plain", grand.Transform);
+        var parent = new GameObject("parent", plain.Transform);
+        var own = new GameObject("own", parent.Transform);
+        var collider = own.AddComponent<CircleCollider2D>();
+        var objects = new Dictionary<string, GameObject> { ["g"] = grand, ["p"] = parent, ["o"] = own };
+        var bodies = new Dictionary<string, Rigidbody2D>();
+        f.Frames(1);
+        foreach (var step in steps.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (step.EndsWith('!'))
+            {
+                GameObject.Destroy(bodies[step[..^1]]);
+            }
+            else
+            {
+                bodies[step] = objects[step].AddComponent<Rigidbody2D>();
+            }
+            f.Frames(1);
+        }
+        // A destroy takes effect at the end of its frame; the collider moves at the next step.
+        f.Frames(1);
+
+        Assert.Equal(expected, collider.AttachedRigidbody is { } on ? bodies.First(b => b.Value == on).Key : "none");
+        Assert.Same(collider, Physics2D.OverlapPoint(Vector2.Zero));
+    }
+
     [Fact]
     public void A_collider_scaled_with_its_object_grows_in_place_without_new_contacts()
     {
