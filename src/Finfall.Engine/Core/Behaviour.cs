@@ -14,10 +14,9 @@ namespace Finfall.Engine.Core;
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;
-    // Found as the behaviour is made (a scene's load, an effect's copy), so its first enable in play asks no table.
-    private readonly BehaviourTraits _traits;
-
-    protected Behaviour() => _traits = BehaviourTraits.Of(GetType());
+    // What its type overrides is found as the behaviour is made (a scene's load, an effect's copy), so its first
+    // enable in play asks no table.
+    protected Behaviour() => Traits = BehaviourTraits.Of(GetType());
 
     /// <summary>A disabled behaviour gets no Update and no Start until it is enabled.</summary>
     public bool Enabled
@@ -147,7 +146,7 @@ public abstract class Behaviour : Component
     internal bool NeedsStart => Traits.HasStart || Traits.HasUpdate;
 
     /// <summary>What its type overrides: a pooled effect enables again and again, and pointer and contact events ask no shared table.</summary>
-    internal BehaviourTraits Traits => _traits;
+    internal BehaviourTraits Traits { get; }
 
     /// <summary>
     /// Leaves the update list while Update has nothing to do (a shake that died away, an effect played out),

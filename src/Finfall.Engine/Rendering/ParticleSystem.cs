@@ -211,10 +211,7 @@ public sealed class ParticleSystem : Behaviour
         {
             return;
         }
-        if (_count > maxParticles)
-        {
-            KeepWithinLimit();
-        }
+        KeepWithinLimit();
         Age(dt);
         if (_emitting)
         {
@@ -315,12 +312,7 @@ public sealed class ParticleSystem : Behaviour
             _emitting = false;
             return;
         }
-        if (dt < length - _cycleTime)
-        {
-            // Most frames lie within a cycle: one step of the whole frame, as the walk below would take it.
-            EmitStep(dt, length);
-            return;
-        }
+        // Most frames lie within a cycle and take one step of the whole frame.
         var left = dt;
         while (left > 0 && _emitting)
         {
